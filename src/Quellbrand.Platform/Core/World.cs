@@ -1,5 +1,6 @@
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Input;
+using Quellbrand.Platform.Physics;
 using Quellbrand.Platform.Rendering;
 using Quellbrand.Platform.Services;
 using Quellbrand.Platform.Storage;
@@ -64,6 +65,8 @@ public sealed class World
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneManager(this);
         Rendering = new RenderPipeline(this);
+        Physics = new PhysicsWorld(Time);
+        systems.Add(Physics);
     }
 
     public WorldServices Services { get; }
@@ -87,6 +90,9 @@ public sealed class World
     public SceneManager Scenes { get; }
 
     public RenderPipeline Rendering { get; }
+
+    /// <summary>2D colliders and their ray casts; rigid bodies, stepped as the first world system.</summary>
+    public PhysicsWorld Physics { get; }
 
     public CoroutineScheduler Coroutines { get; }
 
