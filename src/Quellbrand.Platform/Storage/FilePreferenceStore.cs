@@ -1,0 +1,225 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace Quellbrand.Platform.Storage;
+
+/// <summary>
+/// The preference store on disk: a flat UTF-8 JSON object of keys and their integer or string values. Values live
+/// in memory; <see cref="Save"/> writes them all crash-safely (a temporary file in the same folder, flushed to disk,
+/// renamed over the old file, then the folder flushed), so after a crash the file holds either the last committed
+/// values or the ones before, never a torn mix. A file that cannot be read is moved aside with a time stamp in its
+/// name and the store starts from defaults, with one line in the log. A folder that cannot be written costs the
+/// player their progress but never the game: <see cref="Save"/> logs once and never throws.
+/// </summary>
+public sealed class FilePreferenceStore : InMemoryPreferenceStore
+{
+    private readonly Action<string> log;
+    private bool saveFailureLogged;
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/> and loads what is there. <paramref name="now"/> stamps the name of a
+    /// file moved aside (the launcher hands in the clock; the game never reads it).
+    /// </summary>
+    public FilePreferenceStore(string path, Action<string> log, Func<DateTimeOffset> now)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        Load(now ?? throw new ArgumentNullException(nameof(now)));
+    }
+
+    public string Path { get; }
+
+    /// <summary>Where an unreadable file was moved when the store opened; null when there was none.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>True when the last commit reached the disk (or there was none yet).</summary>
+    public bool LastSaveSucceeded { get; private set; } = true;
+
+    public override void Save()
+    {
+        base.Save();
+        try
+        {
+            WriteAtomically(Serialize(Saved));
+            LastSaveSucceeded = true;
+            saveFailureLogged = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            LastSaveSucceeded = false;
+            if (saveFailureLogged) return;
+            saveFailureLogged = true;
+            log($"progress cannot be saved: {Path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Reads a store file; null (with the reason) when it is not a flat object of integers and strings.</summary>
+    public static Dictionary<string, PreferenceValue>? Parse(ReadOnlySpan<byte> utf8, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(utf8.ToArray());
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"the top level is {doc.RootElement.ValueKind}, not an object";
+                return null;
+            }
+
+            var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        values[p.Name] = PreferenceValue.Of(p.Value.GetString()!);
+                        break;
+                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
+                        values[p.Name] = PreferenceValue.Of(i);
+                        break;
+                    default:
+                        problem = $"the value of \"{p.Name}\" is not an integer or a string";
+                        return null;
+                }
+            }
+
+            return values;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            problem = $"not JSON ({e.Message})";
+            return null;
+        }
+    }
+
+    public static byte[] Serialize(IReadOnlyDictionary<string, PreferenceValue> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in values.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
+            {
+                if (value.Int is int i) w.WriteNumber(key, i);
+                else w.WriteString(key, value.Text ?? "");
+            }
+
+            w.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private void Load(Func<DateTimeOffset> now)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(Path)) return;
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"preferences could not be read, starting from defaults: {Path}: {e.Message}");
+            return;
+        }
+
+        var values = Parse(bytes, out var problem);
+        if (values is not null)
+        {
+            Replace(values);
+            return;
+        }
+
+        MovedAsidePath = MoveAside(now());
+        log(MovedAsidePath is null
+            ? $"preferences unreadable ({problem}), starting from defaults: {Path}"
+            : $"preferences unreadable ({problem}), moved to {MovedAsidePath}; starting from defaults");
+    }
+
+    private string? MoveAside(DateTimeOffset stamp)
+    {
+        var baseName = $"{Path}.unreadable-{stamp.UtcDateTime:yyyyMMdd'T'HHmmss'Z'}";
+        try
+        {
+            var target = baseName;
+            for (var n = 2; File.Exists(target); n++) target = $"{baseName}-{n}";
+            File.Move(Path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private void WriteAtomically(byte[] content)
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        Directory.CreateDirectory(folder);
+        var temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.tmp");
+        try
+        {
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                f.Write(content);
+                f.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, Path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+
+        FolderSync.Flush(folder);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; the next commit writes over it.
+        }
+    }
+}
+
+/// <summary>Flushes a folder's entries (a rename) to disk, where the system allows it.</summary>
+internal static partial class FolderSync
+{
+    private const int ReadOnly = 0;
+    private const int Directory = 0x10000; // O_DIRECTORY on Linux
+
+    public static void Flush(string folder)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+        var flags = OperatingSystem.IsLinux() ? ReadOnly | Directory : ReadOnly;
+        var fd = Open(folder, flags);
+        if (fd < 0) return;
+        try
+        {
+            _ = Fsync(fd);
+        }
+        finally
+        {
+            _ = Close(fd);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int Close(int fd);
+}

@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Text;
+using Quellbrand.Platform.Services;
+using Quellbrand.Platform.Storage;
+
+namespace Quellbrand.Platform.Tests;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private static readonly DateTimeOffset Stamp = new(2026, 12, 23, 8, 30, 5, TimeSpan.Zero);
+    private readonly string folder = Directory.CreateTempSubdirectory("qb-prefs-").FullName;
+    private readonly List<string> log = [];
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string PrefsPath => Path.Combine(folder, "quellbrand", "prefs.json");
+
+    private FilePreferenceStore Open() => new(PrefsPath, log.Add, () => Stamp);
+
+    // The commit contract, the same for the in-memory store of tests and the store on disk: a value set is read back
+    // at once; only a commit makes it last (a store reopened from the committed state stands for a restart).
+    public static TheoryData<string> Stores => new() { "memory", "file" };
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Values_are_read_back_at_once_and_last_only_when_committed(string kind)
+    {
+        IPreferenceStore store = kind == "file" ? Open() : new InMemoryPreferenceStore();
+        IPreferenceStore Restart() => kind == "file" ? Open() : new InMemoryPreferenceStore(((InMemoryPreferenceStore)store).Saved);
+
+        store.SetInt("ActualBoard", 2);
+        store.SetString("FinishedBottles_Score", "AQAAAA==");
+        Assert.Equal(2, store.GetInt("ActualBoard"));
+        Assert.Equal("AQAAAA==", store.GetString("FinishedBottles_Score"));
+        Assert.False(Restart().HasKey("ActualBoard"));
+
+        store.Save();
+        store.SetInt("ActualBoard", 3);
+        store.SetInt("Rated", 1);
+        var restarted = Restart();
+        Assert.Equal(2, restarted.GetInt("ActualBoard"));
+        Assert.False(restarted.HasKey("Rated"));
+        Assert.Equal("AQAAAA==", restarted.GetString("FinishedBottles_Score"));
+
+        // A key of the other kind reads as the default, as a missing one does.
+        Assert.Equal(7, restarted.GetInt("FinishedBottles_Score", 7));
+        Assert.Equal("x", restarted.GetString("ActualBoard", "x"));
+
+        store.DeleteKey("FinishedBottles_Score");
+        store.Save();
+        Assert.False(Restart().HasKey("FinishedBottles_Score"));
+        store.DeleteAll();
+        store.Save();
+        Assert.False(Restart().HasKey("ActualBoard"));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void The_file_is_a_flat_utf8_json_object_of_integers_and_strings()
+    {
+        var store = Open();
+        store.SetInt("MusicSounds", 3);
+        store.SetString("Name", "Zoë \"🎯\"");
+        store.Save();
+        var text = File.ReadAllText(PrefsPath, Encoding.UTF8);
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Equal(3, doc.RootElement.GetProperty("MusicSounds").GetInt32());
+        Assert.Equal("Zoë \"🎯\"", doc.RootElement.GetProperty("Name").GetString());
+        Assert.Equal("Zoë \"🎯\"", Open().GetString("Name"));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!));
+    }
+
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "not JSON", "{\"ActualBoard\": 2," },
+        { "an array", "[1, 2]" },
+        { "a number", "42" },
+        { "a nested object", "{\"a\": {\"b\": 1}}" },
+        { "a fraction", "{\"a\": 1.5}" },
+        { "an integer out of range", "{\"a\": 3000000000}" },
+        { "a boolean", "{\"a\": true}" },
+        { "null", "{\"a\": null}" },
+        { "empty", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void An_unreadable_file_is_moved_aside_and_the_game_starts_from_defaults(string name, string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("a"), name);
+        Assert.Equal(1, store.GetInt("ActualBoard", 1));
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Equal(PrefsPath + ".unreadable-20261223T083005Z", store.MovedAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
+        Assert.Single(log);
+        Assert.Contains(store.MovedAsidePath!, log[0]);
+
+        // The next commit writes a good file; a second bad one does not overwrite the first one moved aside.
+        store.SetInt("ActualBoard", 2);
+        store.Save();
+        Assert.Equal(2, Open().GetInt("ActualBoard"));
+        File.WriteAllText(PrefsPath, content);
+        Assert.Equal(PrefsPath + ".unreadable-20261223T083005Z-2", Open().MovedAsidePath);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_logged_once_and_never_throws()
+    {
+        // A plain file where the folder should be: no one, not even root, can create the store there.
+        File.WriteAllText(Path.Combine(folder, "quellbrand"), "in the way");
+        var store = Open();
+        store.SetInt("ActualBoard", 2);
+        store.Save();
+        store.Save();
+        store.SetInt("ActualBoard", 3);
+        store.Save();
+
+        Assert.False(store.LastSaveSucceeded);
+        Assert.Equal(3, store.GetInt("ActualBoard"));
+        Assert.Single(log);
+        Assert.Contains("progress cannot be saved", log[0]);
+
+        // Once the way is clear, commits work again.
+        File.Delete(Path.Combine(folder, "quellbrand"));
+        store.Save();
+        Assert.True(store.LastSaveSucceeded);
+        Assert.Equal(3, Open().GetInt("ActualBoard"));
+    }
+
+    [Fact]
+    public void A_commit_killed_at_any_moment_leaves_the_old_or_the_new_state()
+    {
+        var seed = new FilePreferenceStore(PrefsPath, log.Add, () => Stamp);
+        PreferenceTorture.Fill(seed, 'A');
+        seed.Save();
+        var random = new Random(20261223);
+        var assembly = typeof(PreferenceTorture).Assembly.Location;
+        var seen = new HashSet<char>();
+        var clock = Stopwatch.StartNew();
+        const int kills = 40;
+        for (var round = 0; round < kills; round++)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add(assembly);
+            start.ArgumentList.Add("--prefs-torture");
+            start.ArgumentList.Add(PrefsPath);
+            using var child = Process.Start(start)!;
+            Assert.Equal("committing", child.StandardOutput.ReadLine());
+            Thread.Sleep(random.Next(0, 60));
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+
+            var loaded = Open();
+            var state = PreferenceTorture.Identify(loaded);
+            Assert.True(state is not null, $"kill {round}: the store held neither state");
+            Assert.Null(loaded.MovedAsidePath);
+            seen.Add(state!.Value);
+        }
+
+        Assert.Empty(log);
+        // Both states were caught, so the kills really landed between and during commits.
+        Assert.Equal(2, seen.Count);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
+    }
+}
+
+public sealed class DataFoldersTests
+{
+    public static TheoryData<string?, string?, string, string, string> Cases => new()
+    {
+        // data dir, XDG_CONFIG_HOME, expected config, state, data
+        { null, null, "/home/p/.config/quellbrand", "/home/p/.local/state/quellbrand", "/home/p/.local/share/quellbrand" },
+        { null, "/xdg/config", "/xdg/config/quellbrand", "/xdg/state/quellbrand", "/xdg/data/quellbrand" },
+        { null, "relative/ignored", "/home/p/.config/quellbrand", "/xdg/state/quellbrand", "/xdg/data/quellbrand" },
+        { "/d", "/xdg/config", "/d", "/d", "/d" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Folders_come_from_the_data_dir_or_the_xdg_variables(string? dataDir, string? configHome, string config, string state, string data)
+    {
+        string? Env(string name) => name switch
+        {
+            "XDG_CONFIG_HOME" => configHome,
+            // The other two are set whenever the config one is, so each row checks one fallback rule.
+            "XDG_STATE_HOME" => configHome is null ? "" : "/xdg/state",
+            "XDG_DATA_HOME" => configHome is null ? null : "/xdg/data",
+            _ => null,
+        };
+
+        var f = DataFolders.Resolve(dataDir, Env, "/home/p");
+        Assert.Equal((config, state, data), (f.Config, f.State, f.Data));
+        Assert.Equal(Path.Combine(config, "prefs.json"), f.PreferencesFile);
+        Assert.Equal(Path.Combine(state, "quellbrand.log"), f.LogFile);
+        Assert.Equal(Path.Combine(data, "cloud"), f.Cloud);
+    }
+}
