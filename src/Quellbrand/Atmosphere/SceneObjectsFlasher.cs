@@ -1,0 +1,6 @@
+namespace Quellbrand.Atmosphere;
+
+public sealed class SceneObjectsFlasher : Behaviour
+{
+    public void NewRound() { }
+}

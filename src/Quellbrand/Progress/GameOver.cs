@@ -1,0 +1,3 @@
+namespace Quellbrand.Progress;
+
+public sealed class GameOver : Behaviour;

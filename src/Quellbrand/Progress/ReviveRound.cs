@@ -1,0 +1,6 @@
+namespace Quellbrand.Progress;
+
+public sealed class ReviveRound : Behaviour
+{
+    public void InitNewGame() { }
+}

@@ -1,0 +1,6 @@
+namespace Quellbrand.Progress;
+
+public sealed class TrophiesOverview : Behaviour
+{
+    public void Initialize() { }
+}

@@ -1,0 +1,8 @@
+namespace Quellbrand.Services;
+
+public sealed class AdsManager : Behaviour
+{
+    public AdsManagerInterstitial? AdsManagerInterstitial;
+
+    public void Initialize() { }
+}

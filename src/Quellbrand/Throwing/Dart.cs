@@ -1,0 +1,3 @@
+namespace Quellbrand.Throwing;
+
+public sealed class Dart : Behaviour;

@@ -1,0 +1,6 @@
+namespace Quellbrand.Throwing;
+
+public sealed class SwipeController : Behaviour
+{
+    public bool On;
+}

@@ -1,0 +1,6 @@
+namespace Quellbrand.Ui;
+
+public sealed class Tutorial01 : Behaviour
+{
+    public void Show() { }
+}
