@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Quellbrand.Platform.Services;
+
+/// <summary>
+/// The application on the desktop: the game's version, a log written to a file in the state folder and to
+/// standard error, links handed to the desktop's opener, quitting and the target frame rate.
+/// </summary>
+public sealed class DesktopApplication : IApplication, IDisposable
+{
+    private readonly TextWriter? file;
+    private readonly TextWriter console;
+    private readonly Action<ProcessStartInfo> startProcess;
+
+    /// <summary>
+    /// Opens the log at <paramref name="logFile"/> (appending; its folder is created). When the file cannot be opened
+    /// the log goes to standard error only, and says so once. <paramref name="startProcess"/> starts the opener
+    /// (tests pass a recorder); by default a real process is started and not waited for.
+    /// </summary>
+    public DesktopApplication(string version, string? logFile, TextWriter? console = null, Action<ProcessStartInfo>? startProcess = null)
+    {
+        Version = version;
+        this.console = console ?? Console.Error;
+        this.startProcess = startProcess ?? StartDetached;
+        LogFile = logFile;
+        if (logFile is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(logFile))!);
+            file = new StreamWriter(new FileStream(logFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogFile = null;
+            this.console.WriteLine($"log file cannot be written ({logFile}: {e.Message}); logging to standard error only");
+        }
+    }
+
+    /// <summary>The command that opens a link on this desktop.</summary>
+    public const string Opener = "xdg-open";
+
+    public string Version { get; }
+
+    /// <summary>The file the log goes to; null when it goes to standard error only.</summary>
+    public string? LogFile { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public void Log(string message)
+    {
+        // One entry, one line: a message with line breaks cannot forge further entries.
+        var line = message.ReplaceLineEndings(" ");
+        console.WriteLine(line);
+        try
+        {
+            file?.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // The disk went away mid-run; standard error still has the line.
+        }
+    }
+
+    /// <summary>Hands an https address to the desktop's opener as one argument, with no shell in between.</summary>
+    public void OpenUrl(string url)
+    {
+        if (!LinkPolicy.IsAllowed(url))
+        {
+            Log($"link refused (only https addresses open): {url}");
+            return;
+        }
+
+        var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        try
+        {
+            startProcess(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log($"link could not be opened ({Opener}: {e.Message}): {url}");
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public void Dispose() => file?.Dispose();
+
+    private static void StartDetached(ProcessStartInfo start)
+    {
+        // The opener returns at once or lives on its own; the game never waits for it.
+        using var process = Process.Start(start);
+    }
+}

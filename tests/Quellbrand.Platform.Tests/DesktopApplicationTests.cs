@@ -1,0 +1,105 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Quellbrand.Platform.Services;
+
+namespace Quellbrand.Platform.Tests;
+
+public sealed class DesktopApplicationTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("qb-app-").FullName;
+    private readonly StringWriter stderr = new();
+    private readonly List<ProcessStartInfo> started = [];
+
+    public void Dispose()
+    {
+        stderr.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private DesktopApplication NewApp(string? logFile = null, Action<ProcessStartInfo>? start = null) =>
+        new("1.2.3", logFile ?? Path.Combine(folder, "state", "quellbrand.log"), stderr, start ?? started.Add);
+
+    [Fact]
+    public void Log_lines_go_to_the_file_and_to_standard_error_one_line_each()
+    {
+        string log;
+        using (var app = NewApp())
+        {
+            app.Log("started");
+            app.Log("two\nlines");
+            log = app.LogFile!;
+            Assert.Equal("1.2.3", app.Version);
+        }
+
+        Assert.Equal(["started", "two lines"], File.ReadAllLines(log));
+        Assert.Equal(["started", "two lines"], stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+
+        // A second run appends.
+        using (var again = NewApp()) again.Log("again");
+        Assert.Equal(3, File.ReadAllLines(log).Length);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_leaves_standard_error()
+    {
+        File.WriteAllText(Path.Combine(folder, "blocked"), "a file, not a folder");
+        using var app = NewApp(Path.Combine(folder, "blocked", "quellbrand.log"));
+        app.Log("still heard");
+        Assert.Null(app.LogFile);
+        Assert.Contains("standard error only", stderr.ToString());
+        Assert.Contains("still heard", stderr.ToString());
+    }
+
+    public static TheoryData<string, bool> Links => new()
+    {
+        { "https://example.org/quellbrand", true },
+        { "https://example.org/a?b=c&d=e", true },
+        { "http://example.org/", false },
+        { "file:///etc/passwd", false },
+        { "javascript:alert(1)", false },
+        { "https://example.org/ --new-window", false },
+        { "https://example.org/\n--x", false },
+        { "--help", false },
+        { "", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void Only_https_links_reach_the_opener_as_one_argument_without_a_shell(string url, bool opens)
+    {
+        using var app = NewApp();
+        app.OpenUrl(url);
+        if (opens)
+        {
+            var start = Assert.Single(started);
+            Assert.Equal(DesktopApplication.Opener, start.FileName);
+            Assert.Equal([url], start.ArgumentList);
+            Assert.False(start.UseShellExecute);
+            Assert.Equal("", start.Arguments);
+        }
+        else
+        {
+            Assert.Empty(started);
+            Assert.Contains("link refused", stderr.ToString());
+        }
+    }
+
+    [Fact]
+    public void A_missing_opener_is_logged_not_thrown()
+    {
+        using var app = NewApp(start: _ => throw new Win32Exception(2, "No such file or directory"));
+        app.OpenUrl("https://example.org/");
+        Assert.Contains("could not be opened", stderr.ToString());
+    }
+
+    [Fact]
+    public void Quit_and_frame_rate_are_remembered_for_the_host()
+    {
+        using var app = NewApp();
+        Assert.False(app.QuitRequested);
+        app.TargetFrameRate = 60;
+        app.Quit();
+        Assert.True(app.QuitRequested);
+        Assert.Equal(60, app.TargetFrameRate);
+    }
+}
