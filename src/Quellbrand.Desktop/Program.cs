@@ -1,1 +1,103 @@
-namespace Quellbrand.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using Quellbrand.Platform.Audio;
+using Quellbrand.Platform.Core;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Input;
+using Quellbrand.Platform.Raylib;
+using Quellbrand.Platform.Rendering;
+
+namespace Quellbrand.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the launcher; 0 when the run ended normally, 1 when it could not run, 2 for a bad command line.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var o = LaunchOptions.Parse(args, out var error);
+        if (o is null)
+        {
+            stderr.WriteLine($"quellbrand: {error}");
+            return 2;
+        }
+
+        if (o.Help)
+        {
+            stdout.Write(LaunchOptions.Usage);
+            return 0;
+        }
+
+        // Only the shell picks a seed by chance; the game's numbers all come from the seeded source.
+        var seed = o.Seed ?? Random.Shared.Next();
+        return o.Headless ? RunHeadless(o, seed, stdout, stderr) : RunWindow(o, seed, stdout, stderr);
+    }
+
+    private static int RunHeadless(LaunchOptions o, int seed, TextWriter stdout, TextWriter stderr)
+    {
+        var services = DesktopServices.Create(o, seed, new ApproximateFontMetrics(), new RecordingAudioOutput(), stdout, stderr);
+        var game = GameSelection.Create(o);
+        var driver = new LateDriver(world => GameSelection.CreateAutoplay(o, world));
+        var host = new HeadlessHost(game, new HeadlessOptions
+        {
+            Seed = seed,
+            Screen = new ScreenSize(o.Width, o.Height),
+            Services = services,
+            Driver = driver,
+        });
+        var frames = o.Frames ?? LaunchOptions.DefaultHeadlessFrames;
+        for (long i = 0; i < frames && !host.World.Application.QuitRequested; i++) host.Step();
+        host.Shutdown();
+        return 0;
+    }
+
+    private static int RunWindow(LaunchOptions o, int seed, TextWriter stdout, TextWriter stderr)
+    {
+        using var host = new RaylibHost(new RaylibHostOptions
+        {
+            Width = o.Width,
+            Height = o.Height,
+            MaxFrames = o.Frames ?? 0,
+            ScreenshotPath = o.Screenshot,
+            Log = line => stderr.WriteLine(line),
+        });
+        try
+        {
+            host.Open(
+                GameSelection.Create(o),
+                devices => DesktopServices.Create(o, seed, devices.Fonts, devices.Audio, stdout, stderr),
+                world => GameSelection.CreateAutoplay(o, world));
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"quellbrand: {e.Message}");
+            return 1;
+        }
+
+        host.Run();
+        if (o.Screenshot is not null && !host.ScreenshotWritten)
+        {
+            stderr.WriteLine($"quellbrand: the screenshot could not be written to {o.Screenshot}");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    /// <summary>The headless host wants its driver before the world exists; the bot is made on the first frame.</summary>
+    private sealed class LateDriver(Func<World, IInputDriver?> create) : IInputDriver
+    {
+        private IInputDriver? driver;
+        private bool made;
+
+        public void Drive(World world, InputFrame frame)
+        {
+            if (!made)
+            {
+                made = true;
+                driver = create(world);
+            }
+
+            driver?.Drive(world, frame);
+        }
+    }
+}

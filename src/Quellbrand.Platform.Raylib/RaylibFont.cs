@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using Quellbrand.Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quellbrand.Platform.Raylib;
+
+/// <summary>
+/// The game's text face: DejaVu Sans from the system, rasterised once at a large size and scaled down with
+/// smooth filtering; raylib's own small font when the system has none. Measures and draws with the same glyphs.
+/// </summary>
+public sealed class RaylibFont : IFontMetrics, IDisposable
+{
+    /// <summary>Pixel size the glyphs are rasterised at; text is drawn at any size from it.</summary>
+    public const int AtlasSize = 96;
+
+    /// <summary>Line box height as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.2f;
+
+    private readonly Font font;
+    private readonly bool owned;
+    private readonly Dictionary<int, int> glyphIndex = [];
+    private readonly int fallbackGlyph;
+
+    private RaylibFont(Font font, bool owned, string source)
+    {
+        this.font = font;
+        this.owned = owned;
+        Source = source;
+        unsafe
+        {
+            for (var i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        }
+
+        fallbackGlyph = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    /// <summary>The file the glyphs came from, or "raylib default".</summary>
+    public string Source { get; }
+
+    public bool IsFallback => !owned;
+
+    /// <summary>The characters the game's texts need: printable ASCII, Latin-1, Latin Extended-A and common punctuation.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (var c = 0xA0; c <= 0x17F; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2606, 0x00D7]);
+        return [.. list.Distinct()];
+    }
+
+    /// <summary>Loads the face found through fontconfig, or raylib's default. Needs the window's GL context.</summary>
+    public static RaylibFont Load(string family = "DejaVu Sans", string? style = null, Action<string>? log = null)
+    {
+        var path = FindFontFile(style is null ? family : $"{family}:style={style}");
+        if (path is not null && File.Exists(path))
+        {
+            var codepoints = Codepoints();
+            var f = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (RL.IsFontValid(f) && f.GlyphCount > 0)
+            {
+                RL.GenTextureMipmaps(ref f.Texture);
+                RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                return new RaylibFont(f, owned: true, path);
+            }
+        }
+
+        log?.Invoke($"font \"{family}\" not found through fontconfig; using raylib's built-in font");
+        var fallback = RL.GetFontDefault();
+        return new RaylibFont(fallback, owned: false, "raylib default");
+    }
+
+    /// <summary>
+    /// Asks fontconfig for the file of a pattern ("DejaVu Sans:style=Bold"). The pattern is one argument of
+    /// fc-match, never a shell line. Null when fontconfig is missing or answers nothing usable.
+    /// </summary>
+    public static string? FindFontFile(string pattern)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("--format=%{file}");
+            start.ArgumentList.Add(pattern);
+            using var process = Process.Start(start);
+            if (process is null) return null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(5000)) return null;
+            return process.ExitCode == 0 && output.Length > 0 && Path.IsPathRooted(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        var scale = fontSize / font.BaseSize;
+        var width = 0f;
+        foreach (var codepoint in new CodepointEnumerator(text)) width += Advance(Glyph(codepoint)) * scale;
+        return width;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    /// <summary>
+    /// Emits the glyph quads of one line into rlgl's current batch. The text plane has x right and y up, origin at
+    /// the top left of the line box; glyphs are <paramref name="fontSize"/> tall and hang towards −y.
+    /// </summary>
+    internal unsafe void EmitText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, uint rgba)
+    {
+        var scale = fontSize / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
+        // Centre the glyphs' em box in the taller line box.
+        var top = -(LineSpacing - 1f) * 0.5f * fontSize;
+        var pen = 0f;
+        var (r, g, b, a) = ((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+        foreach (var codepoint in new CodepointEnumerator(text))
+        {
+            var i = Glyph(codepoint);
+            var info = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (codepoint != ' ' && codepoint != '\t' && rec.Width > 0 && rec.Height > 0)
+            {
+                var x0 = pen + (info.OffsetX - pad) * scale;
+                var y0 = top - (info.OffsetY - pad) * scale;
+                var x1 = x0 + (rec.Width + 2 * pad) * scale;
+                var y1 = y0 - (rec.Height + 2 * pad) * scale;
+                var u0 = (rec.X - pad) / texW;
+                var v0 = (rec.Y - pad) / texH;
+                var u1 = (rec.X + rec.Width + pad) / texW;
+                var v1 = (rec.Y + rec.Height + pad) / texH;
+                var tl = Vector3.Transform(new Vector3(x0, y0, 0), model);
+                var tr = Vector3.Transform(new Vector3(x1, y0, 0), model);
+                var br = Vector3.Transform(new Vector3(x1, y1, 0), model);
+                var bl = Vector3.Transform(new Vector3(x0, y1, 0), model);
+                RlglTriangles.Begin(font.Texture.Id, 6);
+                Rlgl.Color4ub(r, g, b, a);
+                Corner(bl, u0, v1);
+                Corner(br, u1, v1);
+                Corner(tr, u1, v0);
+                Corner(bl, u0, v1);
+                Corner(tr, u1, v0);
+                Corner(tl, u0, v0);
+                Rlgl.End();
+            }
+
+            pen += Advance(i) * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (owned) RL.UnloadFont(font);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private int Glyph(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallbackGlyph;
+
+    private unsafe float Advance(int glyph)
+    {
+        var info = font.Glyphs[glyph];
+        return info.AdvanceX != 0 ? info.AdvanceX : font.Recs[glyph].Width;
+    }
+
+    /// <summary>Walks a UTF-16 span as code points without allocating.</summary>
+    private ref struct CodepointEnumerator(ReadOnlySpan<char> text)
+    {
+        private readonly ReadOnlySpan<char> text = text;
+        private int next;
+
+        public int Current { get; private set; }
+
+        public readonly CodepointEnumerator GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            if (next >= text.Length) return false;
+            var c = text[next++];
+            if (char.IsHighSurrogate(c) && next < text.Length && char.IsLowSurrogate(text[next]))
+            {
+                Current = char.ConvertToUtf32(c, text[next++]);
+            }
+            else
+            {
+                Current = c;
+            }
+
+            return true;
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using Quellbrand.Platform.Audio;
+using Quellbrand.Platform.Core;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Input;
+using Quellbrand.Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quellbrand.Platform.Raylib;
+
+public sealed record RaylibHostOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Quellbrand";
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public long MaxFrames { get; init; }
+
+    /// <summary>Absolute path of a PNG written from the last frame when the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Wait for the display between frames unless the game sets a target frame rate.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Open the audio device (off for benchmarks and tests that need silence).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Where the host's own diagnostic lines go (fonts, audio device).</summary>
+    public Action<string>? Log { get; init; }
+}
+
+/// <summary>What the window brings to the world's services: its text metrics and its sound.</summary>
+public sealed record RaylibDevices(IFontMetrics Fonts, IAudioOutput Audio);
+
+/// <summary>
+/// Runs a game in a native window. Each frame: devices into an input frame (or the autoplay driver), a resize
+/// when the window changed size, then the world's frame with raylib's frame time, drawn by
+/// <see cref="RaylibRenderBackend"/>. Esc never closes the window: it reaches the game as a key. Closing the
+/// window ends the run cleanly, with the game's shutdown.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibHostOptions options;
+    private readonly InputFrame input = new();
+    private RaylibFont? font;
+    private RaylibAudioOutput? audio;
+    private RaylibRenderBackend? backend;
+    private IGame? game;
+    private IInputDriver? driver;
+    private World? world;
+    private int appliedFrameRate = int.MinValue;
+    private bool screenshotTaken;
+    private bool closed;
+
+    public RaylibHost(RaylibHostOptions? options = null) => this.options = options ?? new RaylibHostOptions();
+
+    public World World => world ?? throw new InvalidOperationException("The window is not open.");
+
+    public RaylibRenderBackend Backend => backend ?? throw new InvalidOperationException("The window is not open.");
+
+    public RaylibFont Font => font ?? throw new InvalidOperationException("The window is not open.");
+
+    public long Frames { get; private set; }
+
+    /// <summary>True once the screenshot asked for has been written.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>Opens the window and devices, builds the world and boots the game.</summary>
+    public void Open(IGame game, Func<RaylibDevices, WorldServices> services, Func<World, IInputDriver?>? autoplay = null)
+    {
+        if (world is not null) throw new InvalidOperationException("The window is already open.");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(180, 320);
+
+        font = RaylibFont.Load(log: options.Log);
+        audio = options.Audio ? RaylibAudioOutput.Open(options.Log) : null;
+        backend = new RaylibRenderBackend(font);
+        IAudioOutput sound = audio is not null ? audio : new RecordingAudioOutput();
+        world = new World(services(new RaylibDevices(font, sound)), FramebufferSize());
+        this.game = game;
+        game.Boot(world);
+        driver = autoplay?.Invoke(world);
+    }
+
+    /// <summary>Runs one frame; false when the run should end (window closed, game quit, frame count reached).</summary>
+    public bool Step()
+    {
+        var w = World;
+        if (RL.WindowShouldClose() || w.Application.QuitRequested) return false;
+        ApplyFrameRate(w.Application.TargetFrameRate);
+        if (RL.IsWindowResized()) w.Resize(FramebufferSize());
+
+        var screen = w.Screen;
+        if (driver is null) RaylibInput.Read(input, screen.Width, screen.Height);
+        else driver.Drive(w, input);
+
+        RL.BeginDrawing();
+        w.RunFrame(RL.GetFrameTime(), input, backend);
+        Frames++;
+        var last = w.Application.QuitRequested || (options.MaxFrames > 0 && Frames >= options.MaxFrames);
+        if (last) TakeScreenshot();
+        RL.EndDrawing();
+        return !last;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached, then closes.</summary>
+    public void Run()
+    {
+        while (Step()) { }
+        Close();
+    }
+
+    /// <summary>Shuts the game down (it commits what must last) and closes devices and window.</summary>
+    public void Close()
+    {
+        if (closed || world is null) return;
+        closed = true;
+        if (!screenshotTaken && options.ScreenshotPath is not null)
+        {
+            // Closed by the window: draw the state as it is once more, without advancing time, to have a picture.
+            RL.BeginDrawing();
+            world.RunFrame(0, input, backend);
+            TakeScreenshot();
+            RL.EndDrawing();
+        }
+
+        game?.Shutdown(world);
+        backend?.Dispose();
+        audio?.Dispose();
+        font?.Dispose();
+        RL.CloseWindow();
+    }
+
+    public void Dispose() => Close();
+
+    private static ScreenSize FramebufferSize() => new(Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
+
+    private void ApplyFrameRate(int target)
+    {
+        if (target == appliedFrameRate) return;
+        appliedFrameRate = target;
+        RL.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    private void TakeScreenshot()
+    {
+        if (screenshotTaken || options.ScreenshotPath is null) return;
+        screenshotTaken = true;
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(options.ScreenshotPath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            ScreenshotWritten = RL.ExportImage(image, options.ScreenshotPath);
+            if (!ScreenshotWritten) options.Log?.Invoke($"screenshot could not be written to {options.ScreenshotPath}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}

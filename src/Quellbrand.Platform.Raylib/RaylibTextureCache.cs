@@ -1,0 +1,47 @@
+using Raylib_cs;
+using EngineTexture = Quellbrand.Platform.Rendering.Texture;
+
+namespace Quellbrand.Platform.Raylib;
+
+/// <summary>
+/// GPU copies of the game's generated pictures, by texture id: uploaded on first use and again whenever the
+/// picture's version changes. Big smooth pictures get mipmaps so they stay calm when seen small and far away.
+/// </summary>
+internal sealed class RaylibTextureCache : IDisposable
+{
+    private const int MipmapFrom = 256;
+
+    private readonly Dictionary<int, (Texture2D Gpu, int Version)> uploaded = [];
+
+    public int Count => uploaded.Count;
+
+    public unsafe uint Get(EngineTexture texture)
+    {
+        if (uploaded.TryGetValue(texture.Id, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Gpu.Id;
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
+        }
+
+        Texture2D gpu;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+
+        var mip = texture.Smooth && Math.Max(texture.Width, texture.Height) >= MipmapFrom;
+        if (mip) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+        Raylib_cs.Raylib.SetTextureFilter(gpu, !texture.Smooth ? TextureFilter.Point : mip ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        uploaded[texture.Id] = (gpu, texture.Version);
+        return gpu.Id;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in uploaded.Values) Raylib_cs.Raylib.UnloadTexture(gpu);
+        uploaded.Clear();
+    }
+}
