@@ -1,12 +1,112 @@
 using Quellbrand.Board;
+using Quellbrand.Flow;
+using Quellbrand.Platform.Audio;
+using Quellbrand.Save;
 
 namespace Quellbrand.Audio;
 
+/// <summary>
+/// Plays the game's effects by name and the music of the current board. <see cref="GameStats.MusicSounds"/>
+/// holds two switches: bit 0 for the effects, bit 1 for the music.
+/// </summary>
 public sealed class SoundManager : Behaviour
 {
-    public void Initialize() { }
+    public AudioSource? MusicAudioSource;
+    public AudioSource? SoundsAudioSource;
+    public MusicClipsSwitch? MusicClipsSwitch;
 
-    public void PlaySound(string _soundName) { }
+    /// <summary>Crossed-out overlay of the sound button, shown while the music is off.</summary>
+    public GameObject? SoundCancelledIcon;
 
-    public void BoardSwitched(DartBoard _board) { }
+    /// <summary>Crossed-out overlay of the sound button, shown while the effects are off.</summary>
+    public GameObject? MusicCancelledIcon;
+
+    public AudioClip? ClipButtonTap;
+    public AudioClip? ClipSwipe;
+    public AudioClip? ClipDartLanded;
+    public AudioClip? ClipDartMiss;
+    public AudioClip? ClipApplaus;
+    public AudioClip? ClipBottleDrink;
+    public AudioClip? BoardDropClip;
+    public AudioClip? ChampagneBottle;
+    public AudioClip? ScoreBonus;
+    public float OrigVolumeSounds;
+    public float OrigVolumeMusic;
+    public AudioClip? ActualAudioClip;
+
+    public bool SoundsEnabled => GameStats.MusicSounds is 1 or 3;
+
+    public bool MusicEnabled => GameStats.MusicSounds is 2 or 3;
+
+    public void Initialize()
+    {
+        OrigVolumeSounds = SoundsAudioSource?.Volume ?? 1f;
+        OrigVolumeMusic = MusicAudioSource?.Volume ?? 1f;
+        RefreshSoundsIcon();
+    }
+
+    public void RefreshSoundsIcon()
+    {
+        SoundCancelledIcon?.SetActive(GameStats.MusicSounds is 0 or 1);
+        MusicCancelledIcon?.SetActive(GameStats.MusicSounds is 0 or 2);
+    }
+
+    /// <summary>Both on → both off → effects only → music only → both on.</summary>
+    public void ToggleSoundsMusic()
+    {
+        GameStats.MusicSounds++;
+        if (GameStats.MusicSounds >= 4) GameStats.MusicSounds = 0;
+        LoadSave.SaveMusicSounds(true);
+        RefreshMusic();
+    }
+
+    public void RefreshMusic()
+    {
+        if (MusicEnabled) StartMusic();
+        else StopMusic();
+        RefreshSoundsIcon();
+    }
+
+    /// <summary>Starts the board's track unless it is already the one playing.</summary>
+    public void StartMusic()
+    {
+        if (!MusicEnabled || ActualAudioClip is null || MusicAudioSource is null) return;
+        if (MusicAudioSource.Clip == ActualAudioClip && MusicAudioSource.IsPlaying) return;
+        MusicAudioSource.Clip = ActualAudioClip;
+        MusicAudioSource.Play();
+    }
+
+    public void StopMusic()
+    {
+        if (MusicAudioSource is { IsPlaying: true }) MusicAudioSource.Stop();
+    }
+
+    public void BoardSwitched(DartBoard _board)
+    {
+        ActualAudioClip = _board.MusicClip;
+        if (!MusicEnabled) return;
+        if (MusicAudioSource is null || ActualAudioClip == MusicAudioSource.Clip) return;
+        MusicClipsSwitch?.Go(MusicAudioSource, OrigVolumeMusic, StartMusic, null);
+    }
+
+    public void PlaySound(string? _soundName)
+    {
+        if (_soundName is null || !SoundsEnabled) return;
+        var clip = ClipFor(_soundName);
+        if (clip is not null) SoundsAudioSource?.PlayOneShot(clip, 1f);
+    }
+
+    private AudioClip? ClipFor(string name) => name switch
+    {
+        "Tap" => ClipButtonTap,
+        "Swipe" => ClipSwipe,
+        "DartLanded" => ClipDartLanded,
+        "DartMiss" => ClipDartMiss,
+        "Applaus" => ClipApplaus,
+        "BottleDrink" => ClipBottleDrink,
+        "BoardDrop" => BoardDropClip,
+        "ChampagneBottle" => ChampagneBottle,
+        "ScoreBonus" => ScoreBonus,
+        _ => null,
+    };
 }
