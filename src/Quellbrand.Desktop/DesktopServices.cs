@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Rendering;
@@ -6,19 +7,32 @@ using Quellbrand.Platform.Storage;
 
 namespace Quellbrand.Desktop;
 
-/// <summary>The world's services on the desktop: seeded random, the application, the preference store, devices and trace.</summary>
+/// <summary>
+/// The world's services on the desktop: seeded random, the application with its log file, the preference store
+/// on disk, the devices and the trace. Files live in the XDG folders, or all under --data-dir.
+/// </summary>
 public static class DesktopServices
 {
+    public static string Version =>
+        typeof(DesktopServices).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? "0.0.0";
+
     public static WorldServices Create(LaunchOptions o, int seed, IFontMetrics fonts, IAudioOutput audio, TextWriter stdout, TextWriter stderr)
     {
-        var application = new RecordingApplication(typeof(DesktopServices).Assembly.GetName().Version?.ToString(3) ?? "0.0.0")
-        {
-            Echo = line => stderr.WriteLine(line),
-        };
-        IPreferenceStore store = new InMemoryPreferenceStore();
+        var folders = DataFolders.ForCurrentUser(o.DataDir);
+        var application = new DesktopApplication(Version, folders.LogFile, stderr);
+        // The shell's clock only stamps the name of a preferences file that had to be moved aside.
+        var store = new FilePreferenceStore(folders.PreferencesFile, application.Log, () => DateTimeOffset.Now);
         return new WorldServices(new SeededRandom(seed), application, store, audio, fonts)
         {
             Trace = o.Trace ? new StdoutTraceSink(stdout) : NullTraceSink.Instance,
+            Extra = { [typeof(DataFolders)] = folders },
         };
+    }
+
+    /// <summary>Closes what the services hold open (the log file).</summary>
+    public static void Release(WorldServices services)
+    {
+        if (services.Application is IDisposable d) d.Dispose();
     }
 }

@@ -47,6 +47,7 @@ public static class Program
         var frames = o.Frames ?? LaunchOptions.DefaultHeadlessFrames;
         for (long i = 0; i < frames && !host.World.Application.QuitRequested; i++) host.Step();
         host.Shutdown();
+        DesktopServices.Release(services);
         return 0;
     }
 
@@ -60,11 +61,12 @@ public static class Program
             ScreenshotPath = o.Screenshot,
             Log = line => stderr.WriteLine(line),
         });
+        WorldServices? services = null;
         try
         {
             host.Open(
                 GameSelection.Create(o),
-                devices => DesktopServices.Create(o, seed, devices.Fonts, devices.Audio, stdout, stderr),
+                devices => services = DesktopServices.Create(o, seed, devices.Fonts, devices.Audio, stdout, stderr),
                 world => GameSelection.CreateAutoplay(o, world));
         }
         catch (InvalidOperationException e)
@@ -74,6 +76,7 @@ public static class Program
         }
 
         host.Run();
+        if (services is not null) DesktopServices.Release(services);
         if (o.Screenshot is not null && !host.ScreenshotWritten)
         {
             stderr.WriteLine($"quellbrand: the screenshot could not be written to {o.Screenshot}");

@@ -1,0 +1,56 @@
+namespace Quellbrand.Desktop.Tests;
+
+public class LauncherTests
+{
+    [Fact]
+    public void Headless_run_plays_its_frames_and_exits_0()
+    {
+        var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
+        var result = Launcher.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "300", "--seed", "7", "--data-dir", data, "--trace", "--autoplay");
+        Assert.True(result.ExitCode == 0, result.StdErr);
+        // The bot pressed the demo's button through the mouse, and each click was traced as one line.
+        Assert.Contains("demo click 1", result.StdOut.Split('\n').Select(l => l.TrimEnd('\r')));
+        // The game's shutdown committed the store under the data folder.
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
+    }
+
+    [Fact]
+    public void Headless_run_without_frames_ends_by_itself()
+    {
+        var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
+        var result = Launcher.Run(TimeSpan.FromSeconds(60), "--headless", "--data-dir", data);
+        Assert.True(result.ExitCode == 0, result.StdErr);
+    }
+
+    [Fact]
+    public void Unknown_option_exits_2_from_the_real_executable()
+    {
+        var result = Launcher.Run(TimeSpan.FromSeconds(60), "--what");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("quellbrand: unknown option '--what' (try --help)", result.StdErr.Trim());
+    }
+
+    [WindowFact]
+    public void Window_run_writes_a_screenshot_that_is_not_blank()
+    {
+        var shot = Launcher.TempPath("window.png");
+        var data = Path.GetDirectoryName(shot)!;
+        var result = Launcher.Run(TimeSpan.FromSeconds(120), "--frames", "120", "--screenshot", shot, "--data-dir", data, "--autoplay", "--seed", "1");
+        Assert.True(result.ExitCode == 0, result.StdErr);
+        var picture = Picture.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 200, $"only {picture.DistinctColours()} colours");
+        // Not all one value in any half either: the room above, the panel below.
+        Assert.InRange(picture.Share(p => p == picture[0, 0]), 0, 0.5);
+    }
+
+    [WindowFact]
+    public void Window_size_option_sets_the_picture_size()
+    {
+        var shot = Launcher.TempPath("small.png");
+        var result = Launcher.Run(TimeSpan.FromSeconds(120), "--frames", "3", "--size", "360x640", "--screenshot", shot, "--data-dir", Path.GetDirectoryName(shot)!);
+        Assert.True(result.ExitCode == 0, result.StdErr);
+        var picture = Picture.Load(shot);
+        Assert.Equal((360, 640), (picture.Width, picture.Height));
+    }
+}

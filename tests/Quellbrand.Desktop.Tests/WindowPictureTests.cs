@@ -1,0 +1,101 @@
+using System.Numerics;
+using Quellbrand.Platform.Core;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Maths;
+using Quellbrand.Platform.Raylib;
+using Quellbrand.Platform.Rendering;
+
+namespace Quellbrand.Desktop.Tests;
+
+/// <summary>A test picture drawn by the real backend, read back pixel by pixel.</summary>
+public class WindowPictureTests
+{
+    private const int OverlayLayer = 7;
+
+    [WindowFact]
+    public void Picture_keeps_sides_depth_and_the_second_camera()
+    {
+        var shot = Launcher.TempPath("picture.png");
+        Camera? main = null;
+        using var host = new RaylibHost(new RaylibHostOptions { Width = 540, Height = 960, MaxFrames = 3, ScreenshotPath = shot, Audio = false, VSync = false });
+        host.Open(new DelegateGame(world => world.Build(() => main = BuildPicture(world))), devices => WorldServices.ForTests() with { Fonts = devices.Fonts });
+        host.Run();
+        Assert.True(host.ScreenshotWritten);
+        var picture = Picture.Load(shot);
+
+        (byte R, byte G, byte B, byte A) At(Vector3 world)
+        {
+            var v = main!.WorldToViewportPoint(world);
+            return picture[(int)(v.X * picture.Width), (int)((1 - v.Y) * picture.Height)];
+        }
+
+        // A sprite at +x is on the right of the screen, one at +y at the top: nothing is mirrored.
+        Assert.Equal((255, 0, 0, 255), At(new Vector3(1.2f, 0, 0)));
+        Assert.Equal((0, 0, 255, 255), At(new Vector3(-1.2f, 0, 0)));
+        Assert.Equal((0, 255, 0, 255), At(new Vector3(0, 1.6f, 0)));
+        Assert.True(main!.WorldToViewportPoint(new Vector3(1.2f, 0, 0)).X > 0.5f);
+        // The near yellow square was drawn first; the far grey one after it stays behind it.
+        Assert.Equal((255, 255, 0, 255), At(new Vector3(0, -1.6f, -1f)));
+        Assert.Equal((128, 128, 128, 255), At(new Vector3(0.7f, -1.6f - 0.7f, 1f)));
+        // The second camera cleared depth only: its magenta square behind the white one shows, the colours stay.
+        Assert.Equal((255, 0, 255, 255), At(new Vector3(0, 0, 0)));
+        // Text draws glyphs upright in the overlay: ink in the line box, none above it.
+        var ink = picture.Share(p => p.R > 200 && p.G > 200 && p.B > 200, 0.02, 0.02, 0.5, 0.02 + 48.0 / 960);
+        Assert.InRange(ink, 0.03, 0.6);
+        Assert.Equal(0, picture.Share(p => p.R > 200 && p.G > 200 && p.B > 200, 0.02, 0, 0.5, 0.015));
+    }
+
+    private static Camera BuildPicture(World world)
+    {
+        var camera = world.CreateObject("Main Camera");
+        camera.Transform.Position = new Vector3(0, 0, -5);
+        var main = camera.AddComponent<Camera>();
+        main.BackgroundColor = Color.Black;
+        main.CullingMask = ~(1 << OverlayLayer);
+
+        var still = world.CreateObject("Still Camera");
+        still.Transform.Position = new Vector3(0, 0, -5);
+        var second = still.AddComponent<Camera>();
+        second.Depth = 1;
+        second.ClearFlags = ClearMode.DepthOnly;
+        second.CullingMask = 1 << OverlayLayer;
+
+        Square(world, new Vector3(0, -1.6f, -1f), 0.6f, new Color(1, 1, 0));
+        Square(world, new Vector3(0, -1.6f, 1f), 2.2f, new Color(128 / 255f, 128 / 255f, 128 / 255f));
+        Square(world, new Vector3(1.2f, 0, 0), 0.5f, Color.Red);
+        Square(world, new Vector3(-1.2f, 0, 0), 0.5f, new Color(0, 0, 1));
+        Square(world, new Vector3(0, 1.6f, 0), 0.5f, Color.Green);
+        Square(world, new Vector3(0, 0, 0), 0.6f, Color.White);
+        Square(world, new Vector3(0, 0, 4f), 0.6f, new Color(1, 0, 1)).GameObject.Layer = OverlayLayer;
+
+        world.CreateObject("Caption").AddComponent<Caption>();
+        return main;
+    }
+
+    private static SpriteRenderer Square(World world, Vector3 position, float size, Color color)
+    {
+        var go = world.CreateObject("Square");
+        go.Transform.Position = position;
+        go.Transform.LocalScale = new Vector3(size, size, 1);
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.FromTexture(Texture.White, 1f);
+        sprite.Color = color;
+        sprite.RenderQueue = Renderer.GeometryQueue;
+        return sprite;
+    }
+
+    private sealed class Caption : Behaviour, IOverlayLayer
+    {
+        public int OverlayOrder => 0;
+
+        public bool OverlayVisible => true;
+
+        protected override void OnEnable() => World.Rendering.AddOverlay(this);
+
+        public void DrawOverlay(RenderContext context)
+        {
+            var top = World.Screen.Height - 0.02f * World.Screen.Height;
+            context.Backend.DrawText("HELLO", Matrix4x4.CreateTranslation(0.02f * World.Screen.Width, top, 0), 40, Color.White);
+        }
+    }
+}
