@@ -50,7 +50,7 @@ public sealed class DemoSound : Behaviour
     {
         Clicks++;
         if (Click is not null) World.Audio.PlayOneShot(Click, 1f);
-        World.Trace.Line($"demo click {Clicks}");
+        if (World.Trace.Enabled) World.Trace.Line($"demo click {Clicks}");
     }
 
     protected override void OnDestroy()
