@@ -68,6 +68,22 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("Zoë \"🎯\"", doc.RootElement.GetProperty("Name").GetString());
         Assert.Equal("Zoë \"🎯\"", Open().GetString("Name"));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!));
+        Assert.Contains("Zoë", text);
+    }
+
+    [Fact]
+    public void A_broken_surrogate_in_one_value_does_not_spoil_the_commit()
+    {
+        var store = Open();
+        store.SetString("broken", "a\uD800b");
+        store.SetString("pair", "🎯");
+        store.SetInt("ActualBoard", 4);
+        store.Save();
+        Assert.True(store.LastSaveSucceeded);
+        var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("ActualBoard"));
+        Assert.Equal("a\uFFFDb", reopened.GetString("broken"));
+        Assert.Equal("🎯", reopened.GetString("pair"));
     }
 
     public static TheoryData<string, string> Unreadable => new()
@@ -145,7 +161,8 @@ public sealed class PreferenceStoreTests : IDisposable
         const int kills = 40;
         for (var round = 0; round < kills; round++)
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // The SDK names the host it runs under; a plain "dotnet" from the path otherwise.
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             start.ArgumentList.Add(assembly);
             start.ArgumentList.Add("--prefs-torture");
             start.ArgumentList.Add(PrefsPath);

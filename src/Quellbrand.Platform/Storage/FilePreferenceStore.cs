@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Quellbrand.Platform.Storage;
@@ -96,13 +98,15 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
     public static byte[] Serialize(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        // Readable for a player who opens the file: letters outside ASCII stay as they are.
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var w = new Utf8JsonWriter(buffer, options))
         {
             w.WriteStartObject();
             foreach (var (key, value) in values.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
             {
-                if (value.Int is int i) w.WriteNumber(key, i);
-                else w.WriteString(key, value.Text ?? "");
+                if (value.Int is int i) w.WriteNumber(Encodable(key), i);
+                else w.WriteString(Encodable(key), Encodable(value.Text ?? ""));
             }
 
             w.WriteEndObject();
@@ -110,6 +114,15 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
 
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
+    }
+
+    /// <summary>The text with any broken surrogate half replaced: UTF-8 cannot hold one, and one must not spoil a whole commit.</summary>
+    private static string Encodable(string text)
+    {
+        if (text.AsSpan().IndexOfAnyInRange('\uD800', '\uDFFF') < 0) return text;
+        var repaired = new StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes()) repaired.Append(rune.ToString());
+        return repaired.ToString();
     }
 
     private void Load(Func<DateTimeOffset> now)
