@@ -91,6 +91,21 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Playing_a_finished_burst_again_bursts_again_and_playing_a_running_one_changes_nothing()
+    {
+        // A pop-up's burst is played once per dart, sometimes while the last one's sparks still fly.
+        var (host, ps) = NewSystem(p => { p.Looping = false; p.Duration = 0.2f; p.StartLifetime = 1f; p.Bursts.Add(new ParticleBurst(0f, 6)); });
+        ps.Play();
+        ps.Play();
+        Assert.Equal(6, ps.ParticleCount);
+        host.Step(15);
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsPlaying);
+        ps.Play();
+        Assert.Equal(12, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Stop_lets_particles_play_out_and_clear_removes_them()
     {
         var (host, ps) = NewSystem(p => { p.RateOverTime = 60f; p.StartLifetime = 0.5f; });

@@ -90,6 +90,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => cycleTime;
 
+    /// <summary>
+    /// Starts a cycle of emission. A system still emitting goes on as it was; one that was stopped or has ended its
+    /// cycle starts a new one at once (its bursts at time 0 come out now), keeping the particles that still live.
+    /// </summary>
     public void Play()
     {
         if (playing && emitting) return;
