@@ -211,19 +211,29 @@ internal static partial class FolderSync
     private const int ReadOnly = 0;
     private const int Directory = 0x10000; // O_DIRECTORY on Linux
 
+    private static bool unavailable;
+
     public static void Flush(string folder)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+        if (unavailable || (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())) return;
         var flags = OperatingSystem.IsLinux() ? ReadOnly | Directory : ReadOnly;
-        var fd = Open(folder, flags);
-        if (fd < 0) return;
         try
         {
-            _ = Fsync(fd);
+            var fd = Open(folder, flags);
+            if (fd < 0) return;
+            try
+            {
+                _ = Fsync(fd);
+            }
+            finally
+            {
+                _ = Close(fd);
+            }
         }
-        finally
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            _ = Close(fd);
+            // A system whose C library cannot be reached this way: the rename has happened, only the flush is skipped.
+            unavailable = true;
         }
     }
 
