@@ -89,6 +89,16 @@ public interface IRenderBackend
     /// </summary>
     void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Color color);
 
+    /// <summary>
+    /// Clips what follows to a rectangle of the screen (pixels, origin bottom left, y up) until the matching
+    /// <see cref="PopClip"/>. The interface's scroll areas use it; the rectangle is already the intersection with any
+    /// enclosing clip, so a backend only keeps a stack and applies the top one (a scissor rectangle).
+    /// </summary>
+    void PushClip(RectangleF screenRect) { }
+
+    /// <summary>Ends the innermost clip and restores the one around it (or none).</summary>
+    void PopClip() { }
+
     void EndPass();
 
     void EndFrame();
@@ -105,12 +115,28 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public int TextRuns { get; private set; }
 
+    /// <summary>Clip rectangles pushed this frame.</summary>
+    public int Clips { get; private set; }
+
+    /// <summary>Clips pushed and not yet popped.</summary>
+    public int ClipDepth { get; private set; }
+
     public void BeginFrame(int width, int height)
     {
         Passes = 0;
         Triangles = 0;
         TextRuns = 0;
+        Clips = 0;
+        ClipDepth = 0;
     }
+
+    public void PushClip(RectangleF screenRect)
+    {
+        Clips++;
+        ClipDepth++;
+    }
+
+    public void PopClip() => ClipDepth--;
 
     public void BeginPass(in PassInfo pass) => Passes++;
 

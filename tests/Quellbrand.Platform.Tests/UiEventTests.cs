@@ -1,0 +1,175 @@
+using System.Numerics;
+using Quellbrand.Platform.Maths;
+using Quellbrand.Platform.Ui;
+
+namespace Quellbrand.Platform.Tests;
+
+public sealed class UiEventTests
+{
+    // Each row builds two overlapping buttons, "Under" (made first) and "Over" (made second, so drawn above),
+    // changes one thing, clicks their shared middle, and names who got the click.
+    public static TheoryData<string, string> Clicks => new()
+    {
+        { "plain", "Over" },
+        { "over switched off", "Under" },
+        { "over not interactable", "" },
+        { "over's canvas switched off", "Under" },
+        { "over's object inactive", "Under" },
+        { "over's graphic takes no presses", "Under" },
+        { "invisible group over everything still blocks", "" },
+        { "invisible group that lets presses through", "Over" },
+        { "group not interactable", "" },
+        { "under on a higher sorting order", "Under" },
+        { "outside a mask", "Under" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clicks))]
+    public void A_click_reaches_the_topmost_target_that_takes_it(string change, string expected)
+    {
+        var scene = new UiScene();
+        var underCanvas = UiFactory.CreateCanvas(scene.World, "UnderCanvas");
+        var overCanvas = UiFactory.CreateCanvas(scene.World, "OverCanvas");
+        scene.Button("Under", new(300, 300), Vector2.Zero, underCanvas);
+        var over = scene.Button("Over", new(200, 200), Vector2.Zero, overCanvas);
+        switch (change)
+        {
+            case "over switched off": over.Image!.Enabled = false; break;
+            case "over not interactable": over.Interactable = false; break;
+            case "over's canvas switched off": overCanvas.Enabled = false; break;
+            case "over's object inactive": over.GameObject.SetActive(false); break;
+            case "over's graphic takes no presses": over.Image!.RaycastTarget = false; break;
+            case "invisible group over everything still blocks":
+            case "invisible group that lets presses through":
+                var top = UiFactory.CreateCanvas(scene.World, "Top", sortingOrder: 5);
+                var cover = UiFactory.CreatePanel(top, "Cover", Color.Black);
+                UiFactory.AddGroup(cover, alpha: 0f).BlocksRaycasts = change.Contains("still blocks");
+                break;
+            case "group not interactable": UiFactory.AddGroup(overCanvas).Interactable = false; break;
+            case "under on a higher sorting order": underCanvas.SortingOrder = 1; break;
+            case "outside a mask":
+                var window = UiFactory.CreateRect(overCanvas, "Window", new(100, 100), new(400, 0));
+                window.GameObject.AddComponent<RectMask2D>();
+                over.Transform.SetParent(window.Transform, keepWorld: true);
+                break;
+        }
+
+        scene.Click(scene.At(0, 0));
+        Assert.Equal(expected, string.Join(",", scene.Clicks));
+    }
+
+    [Fact]
+    public void A_press_on_one_button_and_a_release_on_another_clicks_neither()
+    {
+        var scene = new UiScene();
+        scene.Button("A", new(200, 200), new(-300, 0));
+        scene.Button("B", new(200, 200), new(300, 0));
+        scene.Host.Input.Press(scene.At(-300, 0)).Move(scene.At(300, 0)).Release().Wait();
+        scene.Host.RunScript();
+        Assert.Empty(scene.Clicks);
+
+        scene.Host.Input.Press(scene.At(300, 0)).Move(scene.At(320, 10)).Release().Wait();
+        scene.Host.RunScript();
+        Assert.Equal(["B"], scene.Clicks);
+    }
+
+    [Fact]
+    public void A_label_presses_its_button_and_the_pointer_over_it_counts_as_over_the_interface()
+    {
+        var scene = new UiScene();
+        var b = scene.Button("Play", new(400, 120), Vector2.Zero);
+        var label = b.GetComponentInChildren<Text>()!;
+        label.RaycastTarget = true;
+        scene.Host.Input.Move(scene.At(0, 0));
+        scene.Host.Step();
+        Assert.True(scene.Events.IsPointerOverUi);
+        Assert.True(scene.Events.IsPointerOverSelectable());
+        Assert.Equal(label.GameObject, scene.Events.MouseOver);
+
+        scene.Host.Input.Move(scene.At(0, 500));
+        scene.Host.Step();
+        Assert.False(scene.Events.IsPointerOverUi);
+
+        scene.Click(scene.At(0, 0));
+        Assert.Equal(["Play"], scene.Clicks);
+    }
+
+    [Fact]
+    public void A_button_shows_its_states_through_its_colour_block()
+    {
+        var scene = new UiScene();
+        var b = scene.Button("B", new(200, 200), Vector2.Zero);
+        var colors = ColorBlock.DefaultColorBlock with
+        {
+            HighlightedColor = new Color(1, 1, 0),
+            PressedColor = new Color(1, 0, 0),
+            SelectedColor = new Color(0, 0, 1),
+            DisabledColor = new Color(0.5f, 0.5f, 0.5f, 0.5f),
+            FadeDuration = 0f,
+        };
+        b.Colors = colors;
+        var image = b.Image!;
+        scene.Host.Step();
+        Assert.Equal(SelectionState.Normal, b.CurrentSelectionState);
+
+        var steps = new (Action Act, SelectionState State, Color Tint)[]
+        {
+            (() => scene.Host.Input.Move(scene.At(0, 0)), SelectionState.Highlighted, colors.HighlightedColor),
+            (() => scene.Host.Input.Press(scene.At(0, 0)), SelectionState.Pressed, colors.PressedColor),
+            (() => scene.Host.Input.Release(), SelectionState.Selected, colors.SelectedColor),
+            (() => scene.Host.Input.Press(scene.At(0, 600)), SelectionState.Normal, colors.NormalColor),
+            (() => scene.Host.Input.Release().Move(scene.At(50, 0)), SelectionState.Highlighted, colors.HighlightedColor),
+            (() => b.Interactable = false, SelectionState.Disabled, colors.DisabledColor),
+        };
+        foreach (var (act, state, tint) in steps)
+        {
+            act();
+            scene.Host.RunScript();
+            scene.Host.Step();
+            Assert.Equal(state, b.CurrentSelectionState);
+            Assert.Equal(tint, image.RendererColor);
+            Assert.Equal(Color.White, image.Color);
+        }
+    }
+
+    private sealed class LoggingButton : Button
+    {
+        public readonly List<(SelectionState, bool)> Log = [];
+
+        protected override void DoStateTransition(SelectionState state, bool instant) => Log.Add((state, instant));
+    }
+
+    [Fact]
+    public void A_subclass_replaces_the_state_transition()
+    {
+        var scene = new UiScene();
+        var image = UiFactory.CreateImage(scene.Canvas, "Custom", null, new(200, 200));
+        var b = image.GameObject.AddComponent<LoggingButton>();
+        scene.Host.Input.Move(scene.At(0, 0)).Press(scene.At(0, 0)).Release().Wait();
+        scene.Host.RunScript();
+        Assert.Equal([(SelectionState.Normal, true), (SelectionState.Highlighted, false), (SelectionState.Pressed, false), (SelectionState.Selected, false)], b.Log);
+        Assert.Equal(Color.White, image.RendererColor);
+    }
+
+    [Fact]
+    public void Cross_fades_in_real_time_run_while_the_game_is_paused()
+    {
+        var scene = new UiScene();
+        var real = UiFactory.CreateImage(scene.Canvas, "Real", null, new(10, 10));
+        var scaled = UiFactory.CreateImage(scene.Canvas, "Scaled", null, new(10, 10));
+        scene.World.Time.TimeScale = 0f;
+        real.CrossFadeColor(Color.Black, 1f, ignoreTimeScale: true, useAlpha: true);
+        scaled.CrossFadeColor(Color.Black, 1f, ignoreTimeScale: false, useAlpha: true);
+        scene.Host.Step(30);
+        Assert.Equal(0.5f, real.RendererColor.R, 2);
+        Assert.Equal(1f, scaled.RendererColor.R);
+        scene.Host.Step(31);
+        Assert.Equal(Color.Black, real.RendererColor);
+
+        // Without alpha only the colour fades; the designer's colour is never touched.
+        real.RendererColor = Color.White.WithAlpha(0.5f);
+        real.CrossFadeColor(new Color(0, 1, 0, 0), 0f, ignoreTimeScale: true, useAlpha: false);
+        Assert.Equal(new Color(0, 1, 0, 0.5f), real.RendererColor);
+        Assert.Equal(Color.White, real.Color);
+    }
+}
