@@ -1,0 +1,148 @@
+using Quellbrand.Content.Art;
+using Quellbrand.Platform.Maths;
+using Quellbrand.Platform.Rendering;
+using Quellbrand.Platform.Ui;
+using Quellbrand.Ui;
+
+namespace Quellbrand.Content.Scenes;
+
+/// <summary>
+/// Builds the pieces of the interface in units of the 1080 × 1920 reference screen: canvases, panels, labels,
+/// buttons and sliding windows. Call it inside a world build so that every value is set before the objects wake.
+/// </summary>
+public sealed class UiFactory(World world)
+{
+    public static readonly Color Gold = new(0.98f, 0.78f, 0.3f);
+    public static readonly Color Cream = new(1f, 0.95f, 0.85f);
+    public static readonly Color PanelTop = new(0.16f, 0.1f, 0.07f, 0.94f);
+    public static readonly Color PanelBottom = new(0.09f, 0.05f, 0.04f, 0.94f);
+    public static readonly Color PanelBorder = new(0.85f, 0.62f, 0.25f, 1f);
+
+    private readonly Dictionary<(int, int, string), Sprite> panels = [];
+
+    public World World { get; } = world;
+
+    public Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
+    {
+        var go = World.CreateObject(name, parent);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle.</summary>
+    public RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = World.CreateObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Set(anchor, anchor, pivot ?? new Vector2(0.5f, 0.5f), position, size);
+        return rt;
+    }
+
+    /// <summary>A rectangle filling its parent.</summary>
+    public RectTransform Fill(string name, Transform parent)
+    {
+        var go = World.CreateObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Stretch();
+        return rt;
+    }
+
+    public Image Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color color)
+    {
+        var rt = Rect(name, parent, anchor, position, size);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        return image;
+    }
+
+    public Image FullScreenImage(string name, Transform parent, Sprite? sprite, Color color)
+    {
+        var rt = Fill(name, parent);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>The game's panel look: dark wood with a gold rim, in the given size.</summary>
+    public Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var key = ((int)size.X, (int)size.Y, "panel");
+        if (!panels.TryGetValue(key, out var sprite))
+        {
+            sprite = UiArt.Panel($"panel-{key.Item1}x{key.Item2}", key.Item1, key.Item2, Math.Min(44f, size.Y * 0.3f), PanelTop, PanelBottom, PanelBorder, 6f);
+            panels[key] = sprite;
+        }
+
+        return Image(name, parent, anchor, position, size, sprite, Color.White);
+    }
+
+    public Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var rt = Rect(name, parent, anchor, position, size);
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Content = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A button on a panel with a caption; its images and caption tint together.</summary>
+    public MultiImageButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, int fontSize, Color fill, Action onClick)
+    {
+        var panel = Image(name, parent, anchor, position, size, ButtonSprite(size), fill);
+        var label = Label(name + " caption", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize, Cream);
+        label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        label.OutlineWidth = 2f;
+        var button = panel.GameObject.AddComponent<MultiImageButton>();
+        button.GraphicTargets = [panel, label];
+        button.TargetGraphic = panel;
+        button.Colors = button.Colors with
+        {
+            HighlightedColor = new Color(1f, 1f, 0.9f),
+            PressedColor = new Color(0.75f, 0.7f, 0.6f),
+            DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.8f),
+        };
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>
+    /// A window that slides between two anchored positions: its own canvas, an optional dimming overlay behind
+    /// the panel and a slide animator on the panel.
+    /// </summary>
+    public (MenuWindow Window, Image Panel) Window(string name, Transform parent, int sortingOrder, Vector2 anchor, Vector2 shown, Vector2 hidden, Vector2 size, bool dim = false)
+    {
+        var canvas = Canvas(name, sortingOrder, parent);
+        Image? overlay = null;
+        if (dim) overlay = FullScreenImage(name + " overlay", canvas.Transform, null, new Color(0f, 0f, 0f, 0.55f));
+        var panel = Panel(name + " panel", canvas.Transform, anchor, hidden, size);
+        var window = canvas.GameObject.AddComponent<MenuWindow>();
+        var move = panel.GameObject.AddComponent<MenuMove>();
+        move.rt = panel.RectTransform;
+        window.WindowCanvas = canvas;
+        window.Fader = overlay;
+        window.rt = panel.RectTransform;
+        window.MenuMove = move;
+        window.ShowEffect = MenuWindow.ShowEffectType.move;
+        window.PositionShown = shown;
+        window.PositionHidden = hidden;
+        return (window, panel);
+    }
+
+    private Sprite ButtonSprite(Vector2 size)
+    {
+        var key = ((int)size.X, (int)size.Y, "button");
+        if (!panels.TryGetValue(key, out var sprite))
+        {
+            sprite = UiArt.Panel($"button-{key.Item1}x{key.Item2}", key.Item1, key.Item2, size.Y * 0.5f, Color.White, new Color(0.72f, 0.72f, 0.72f), new Color(1f, 1f, 1f, 0.9f), 5f);
+            panels[key] = sprite;
+        }
+
+        return sprite;
+    }
+}

@@ -1,0 +1,177 @@
+using Quellbrand.Atmosphere;
+using Quellbrand.Audio;
+using Quellbrand.Board;
+using Quellbrand.Effects;
+using Quellbrand.Platform.Rendering;
+using Quellbrand.Progress;
+using Quellbrand.Services;
+using Quellbrand.Throwing;
+using Quellbrand.Ui;
+
+namespace Quellbrand.Flow;
+
+/// <summary>
+/// Drives the whole game: start-up and the first main menu, the set-up of every new game (bottle, checkpoint,
+/// the managers reset in a fixed order, play 0.2 s later), and the end-of-game chain (advertisement, rating
+/// prompt, the game-over event, back to the main menu). It sits disabled on the scene's "GameController" object;
+/// started alone the game scene enables it at once, otherwise the loading scene does when it hands over.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public Template? GameInitializerTemplate;
+    public Camera? GameCamera;
+    public Camera? StillCamera;
+    public Fader? AllScreenFader;
+    public GameEvent? GameOverEvent;
+    public MainMenu? MainMenu;
+    public EnvironmentManager? EnvironmentManager;
+    public SwipeController? SwipeController;
+    public DartsManager? DartsManager;
+    public BoardManager? BoardManager;
+    public ScoreManager? ScoreManager;
+    public LevelManager? LevelManager;
+    public SoundManager? SoundManager;
+    public CamerasController? CamerasController;
+    public SelectBottle? SelectBottle;
+    public TrophiesOverview? TrophiesOverview;
+    public DifficultyManager? DifficultyManager;
+    public BottleDrinking? BottleDrinking;
+    public AdsManager? AdsManager;
+    public PlayServicesManager? PlayServicesManager;
+    public SelectCheckpoint? SelectCheckpoint;
+    public ReviveRound? ReviveRound;
+    public RateGame? RateGame;
+    public GameInitializer? GameInitializer;
+    public bool ShallAdBeShown;
+
+    protected override void Awake()
+    {
+        if (!Globals.IntroSceneUsed) Enabled = true;
+    }
+
+    protected override void Start()
+    {
+        if (Globals.IntroSceneUsed)
+        {
+            ContinueStart();
+            return;
+        }
+
+        var go = World.Instantiate(GameInitializerTemplate!);
+        GameInitializer = go.GetComponent<GameInitializer>();
+        GameInitializer!.Initialize(ContinueStart);
+    }
+
+    public void ContinueStart()
+    {
+        AllScreenFader?.Go(false, GameManagerStarted);
+        Globals.InitializeStuff(GameCamera!, StillCamera!);
+        EnvironmentManager?.Initialize();
+        SoundManager?.Initialize();
+        CamerasController?.Initialize();
+        MainMenu?.Initialize();
+        BoardManager?.Initialize();
+        DartsManager?.Initialize();
+        SelectBottle?.Initialize();
+        TrophiesOverview?.Initialize();
+        DifficultyManager?.Initialize();
+        AdsManager?.Initialize();
+        PlayServicesManager?.Initialize();
+        DartsManager?.IntializeDartsRoot();
+        BottleDrinking?.Intialize();
+    }
+
+    public void GameManagerStarted() => ShowMainMenu(Globals.Config!.MainMenuInitializeDelay);
+
+    public void ShowMainMenu(float _delay)
+    {
+        Globals.GameState = GameState.MeinMenu;
+        MainMenu?.Show(_delay);
+    }
+
+    public void PlayNewGame()
+    {
+        MainMenu?.Hide();
+        if (Globals.ActualGameType?.SelectBottle == true)
+        {
+            SelectBottle!.Show(PlayNewGameContinue);
+            return;
+        }
+
+        PlayNewGameContinue();
+    }
+
+    public void PlayNewGameCancelled() => ShowMainMenu(0f);
+
+    public void PlayNewGameContinue()
+    {
+        Globals.ActualRound = 0;
+        Globals.ActualCheckpoint = null;
+        Globals.ActualTotalScore = 0;
+        var c = Globals.ExistsCheckpoint();
+        if (c is null)
+        {
+            PlayNewGameContinue_02();
+            return;
+        }
+
+        SelectCheckpoint!.Show(c, UseCheckpointAndContinue, PlayNewGameContinue_02);
+    }
+
+    public void UseCheckpointAndContinue()
+    {
+        var checkpoint = Globals.ActualCheckpoint!;
+        Globals.ActualRound = checkpoint.Round;
+        Globals.ActualTotalScore = checkpoint.Score;
+        checkpoint.UseOne();
+        PlayNewGameContinue_02();
+    }
+
+    public void PlayNewGameContinue_02()
+    {
+        Globals.NumberOfRounds = Globals.ActualBottleDef is null ? Globals.MaxNumberOfRounds : Globals.ActualBottleDef.NumberOfShots;
+        BoardManager?.InitNewGame();
+        DartsManager?.InitNewGame();
+        ScoreManager?.InitNewGame();
+        LevelManager?.InitNewGame();
+        DifficultyManager?.InitNewGame();
+        CamerasController?.InitNewGame();
+        BottleDrinking?.InitNewGame();
+        ReviveRound?.InitNewGame();
+        StartCoroutine(InitNeweGameFinished());
+    }
+
+    public IEnumerator<object?> InitNeweGameFinished()
+    {
+        yield return new WaitForSeconds(0.2f);
+        Globals.GameState = GameState.Game;
+        NewGameStart();
+    }
+
+    public void NewGameStart() => LevelManager?.NewRound();
+
+    public void GameOverClosed()
+    {
+        var interstitial = AdsManager?.AdsManagerInterstitial;
+        ShallAdBeShown = interstitial?.CanAdBeShown() ?? false;
+        if (interstitial is null) GameOverAfterAd();
+        else interstitial.ShowAd(GameOverAfterAd);
+    }
+
+    public void GameOverAfterAd()
+    {
+        if (ShallAdBeShown || RateGame is null || !RateGame.CanBeShown())
+        {
+            GameOverAfterRate();
+            return;
+        }
+
+        RateGame.Show();
+    }
+
+    public void GameOverAfterRate()
+    {
+        GameOverEvent?.Raise();
+        ShowMainMenu(0f);
+    }
+}

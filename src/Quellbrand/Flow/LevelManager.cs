@@ -1,0 +1,63 @@
+using Quellbrand.Platform.Input;
+using Quellbrand.Platform.Ui;
+using Quellbrand.Ui;
+
+namespace Quellbrand.Flow;
+
+/// <summary>
+/// Counts the rounds of a game and announces each one on the new-round event; shows the round panel while a
+/// game runs and offers the exit window while the back key is held. Enabled exactly while a game runs.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    public Transform? TutorialRoot;
+    public Template? Tutorial01Template;
+    public MenuWindow? ExitGameWindow;
+    public GameEvent? NewRoundEvent;
+    public MenuWindow? RoundMenuWindow;
+    public Text? RoundText;
+    public Tutorial01? Tutorial01;
+
+    private bool inGame;
+
+    protected override void Awake() => Enabled = inGame;
+
+    public void InitNewGame()
+    {
+        inGame = true;
+        Enabled = true;
+        RoundMenuWindow?.Show(0.5f);
+        if (GameStats.TutorialShown01 || Tutorial01Template is null) return;
+        var go = World.Instantiate(Tutorial01Template, TutorialRoot);
+        Tutorial01 = go.GetComponent<Tutorial01>();
+        Tutorial01?.Show();
+    }
+
+    public void NewRound()
+    {
+        Globals.ActualRound += 1;
+        if (RoundText is not null) RoundText.Content = RoundLabel(Globals.ActualRound, Globals.NumberOfRounds);
+        NewRoundEvent?.Raise();
+    }
+
+    /// <summary>The same round again: the counter stays, the round's managers reset.</summary>
+    public void NewRoundAfterRevive() => NewRoundEvent?.Raise();
+
+    public void GameOverHandler()
+    {
+        inGame = false;
+        Enabled = false;
+        RoundMenuWindow?.Hide();
+    }
+
+    public void SetCheckpointAfterAd() { }
+
+    public static string RoundLabel(int _round, int _rounds) =>
+        string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}/{1}", Helpers.NumberToString(_round), Helpers.NumberToString(_rounds));
+
+    protected override void Update()
+    {
+        // Held, not just pressed: the window is asked to show again on every frame the key stays down.
+        if (World.Input.GetKey(KeyCode.Escape)) ExitGameWindow?.Show(0f);
+    }
+}

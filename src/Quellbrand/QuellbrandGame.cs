@@ -1,0 +1,65 @@
+using Quellbrand.Content;
+using Quellbrand.Content.Scenes;
+using Quellbrand.Flow;
+using Quellbrand.Localisation;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Save;
+
+namespace Quellbrand;
+
+/// <summary>
+/// The game: on boot it returns the static holders to their launch values, loads and checks the designer data
+/// (a bad value stops here with a <see cref="ContentException"/> naming the field), registers the loading scene
+/// (0) and the game scene (1) and opens the loading scene, or the game scene alone when asked to.
+/// </summary>
+public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGame
+{
+    private readonly Options options = options ?? new Options();
+
+    public sealed record Options
+    {
+        /// <summary>Open the game scene directly, without the loading scene (it then runs start-up itself).</summary>
+        public bool StartInGameScene { get; init; }
+
+        /// <summary>Designer data to use instead of the game's own (tests).</summary>
+        public ContentData? Content { get; init; }
+    }
+
+    public ContentData? Content { get; private set; }
+
+    public GameChannels? Channels { get; private set; }
+
+    public void Boot(World world)
+    {
+        ResetStatics(world);
+        var content = options.Content ?? ContentData.LoadEmbedded();
+        foreach (var checkpoint in content.Config.Checkpoints) checkpoint.OnEnable();
+        Content = content;
+        Channels = new GameChannels();
+        var channels = Channels;
+        world.Scenes.Register(LoadGame.LoadingScene, "Loading", w => new LoadingSceneBuilder(w, content).Build());
+        world.Scenes.Register(LoadGame.GameScene, "Game", w => new GameSceneBuilder(w, content, channels).Build());
+        world.Scenes.LoadScene(options.StartInGameScene ? LoadGame.GameScene : LoadGame.LoadingScene);
+    }
+
+    public void Shutdown(World world)
+    {
+        if (LoadSave.HasStore) LoadSave.Store.Save();
+    }
+
+    /// <summary>The static holders of the game, as at a fresh launch, pointed at this world's store, log and trace.</summary>
+    public static void ResetStatics(World world)
+    {
+        Globals.Reset();
+        GameStats.Reset();
+        LoadSave.Reset();
+        LoadSave.Store = world.Preferences;
+        Globals.Application = world.Application;
+        Globals.Trace = world.Trace;
+        GameSceneBuilder.LastBuilt = null;
+        // The texts are there before the scenes are built, so that labels can take them as they are made.
+        LocalizationManager.Reset();
+        LocalizationManager.Initialize();
+        LocalisationInit.FillTable();
+    }
+}

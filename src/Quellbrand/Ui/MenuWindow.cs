@@ -1,0 +1,105 @@
+using Quellbrand.Flow;
+using Quellbrand.Platform.Ui;
+
+namespace Quellbrand.Ui;
+
+/// <summary>
+/// A panel that comes and goes. <see cref="Show"/> waits its delay in real time, then slides the panel in (or
+/// places it) and makes its buttons usable once it is fully up; <see cref="Hide"/> takes the buttons away at once
+/// and switches the canvas off when the panel has left. What must happen around those moments is attached to the
+/// four action lists. Every window starts hidden. A window keeps no state of its own: a new show or hide simply
+/// starts over from its stored position.
+/// </summary>
+public sealed class MenuWindow : Behaviour
+{
+    public enum ShowEffectType
+    {
+        immediately = 0,
+        move = 1,
+    }
+
+    public Canvas? WindowCanvas;
+    public Image? Fader;
+    public Button? FaderButton;
+    public RectTransform? rt;
+    public Button? CloseButton;
+    public SoundEvent? HideSoundEvent;
+    public MenuMove? MenuMove;
+    public ShowEffectType ShowEffect;
+    public Vector2 PositionHidden;
+    public Vector2 PositionShown;
+    public bool HideFaderImmediately;
+    public ActionList RunBeforeShow = new();
+    public ActionList RunAfterShow = new();
+    public ActionList RunBeforeHide = new();
+    public ActionList RunAfterHide = new();
+
+    /// <summary>Placed hidden before anything is drawn.</summary>
+    protected override void Awake()
+    {
+        if (WindowCanvas is not null) WindowCanvas.Enabled = false;
+        if (rt is not null) rt.AnchoredPosition = PositionHidden;
+    }
+
+    public void Show(float _delay)
+    {
+        if (Fader is not null) Fader.Enabled = true;
+        if (CloseButton is not null) CloseButton.Interactable = false;
+        if (FaderButton is not null) FaderButton.Enabled = false;
+        RunBeforeShow?.Invoke();
+        StartCoroutine(ShowCoroutine(_delay));
+    }
+
+    public IEnumerator<object?> ShowCoroutine(float _delay)
+    {
+        if (_delay > 0f) yield return new WaitForSecondsRealtime(_delay);
+        switch (ShowEffect)
+        {
+            case ShowEffectType.move:
+                MenuMove?.Go(this, true, ShowFinished);
+                break;
+            case ShowEffectType.immediately:
+                if (rt is not null) rt.AnchoredPosition = PositionShown;
+                ShowFinished();
+                break;
+            default:
+                yield break;
+        }
+
+        if (WindowCanvas is not null) WindowCanvas.Enabled = true;
+    }
+
+    public void ShowFinished()
+    {
+        if (CloseButton is not null) CloseButton.Interactable = true;
+        if (FaderButton is not null) FaderButton.Enabled = true;
+        RunAfterShow?.Invoke();
+    }
+
+    public void Hide()
+    {
+        if (CloseButton is not null) CloseButton.Interactable = false;
+        if (FaderButton is not null) FaderButton.Enabled = false;
+        if (HideFaderImmediately && Fader is not null) Fader.Enabled = false;
+        RunBeforeHide?.Invoke();
+        switch (ShowEffect)
+        {
+            case ShowEffectType.move:
+                MenuMove?.Go(this, false, HideFinished);
+                break;
+            case ShowEffectType.immediately:
+                if (rt is not null) rt.AnchoredPosition = PositionHidden;
+                HideFinished();
+                break;
+        }
+    }
+
+    public void HideFinished()
+    {
+        if (Fader is not null) Fader.Enabled = false;
+        if (WindowCanvas is not null) WindowCanvas.Enabled = false;
+        RunAfterHide?.Invoke();
+    }
+
+    public void PlayTapSound(string _soundName) => HideSoundEvent?.Raise(_soundName);
+}

@@ -1,0 +1,6 @@
+namespace Quellbrand.Ui;
+
+public sealed class SelectDifficulty : Behaviour
+{
+    public void Initialize() { }
+}

@@ -1,0 +1,6 @@
+namespace Quellbrand.Ui;
+
+public sealed class SelectGameType : Behaviour
+{
+    public void Initialize() { }
+}

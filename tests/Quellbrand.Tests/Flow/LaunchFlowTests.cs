@@ -1,0 +1,98 @@
+using Quellbrand.Flow;
+using Quellbrand.Platform.Storage;
+using Quellbrand.Tests.Support;
+
+namespace Quellbrand.Tests.Flow;
+
+public class LaunchFlowTests
+{
+    [Fact]
+    public void A_launch_goes_through_the_loading_scene_into_the_main_menu()
+    {
+        var run = GameFixture.Boot();
+        Assert.True(run.World.Scenes.IsLoaded(0));
+        Assert.Equal(GameState.Initializing, Globals.GameState);
+
+        run.Host.Step();
+        Assert.True(Globals.IntroSceneUsed);
+        Assert.NotNull(GameStats.FinishedBottles_Score);
+        Assert.Equal(60, run.World.Application.TargetFrameRate);
+
+        run.RunUntil(() => run.World.Scenes.IsLoaded(1), what: "game scene loaded");
+        Assert.False(run.GameManager.Enabled);
+        run.RunUntil(() => !run.World.Scenes.IsLoaded(0), what: "loading scene unloaded");
+        Assert.True(run.GameManager.Enabled);
+        Assert.Null(run.GameManager.GameInitializer);
+        Assert.Single(run.World.FindObjectsOfType<GameInitializer>());
+
+        run.RunUntilState(GameState.MeinMenu);
+        Assert.False(run.Scene!.MainMenu.UpperMenu!.WindowCanvas!.Enabled);
+        run.Host.RunSeconds(2.0 + 0.4);
+        Assert.True(run.Scene.MainMenu.UpperMenu.WindowCanvas.Enabled);
+        Assert.Equal(["state MeinMenu"], run.Trace.Lines.Where(l => l.StartsWith("state", StringComparison.Ordinal)));
+        Assert.True(Globals.AppServicesInitialized);
+    }
+
+    [Fact]
+    public void The_game_scene_started_alone_runs_start_up_itself()
+    {
+        var run = GameFixture.Boot(gameSceneAlone: true);
+        Assert.False(Globals.IntroSceneUsed);
+
+        run.RunUntilState(GameState.MeinMenu);
+
+        Assert.NotNull(run.GameManager.GameInitializer);
+        Assert.NotNull(Globals.ActualGameType);
+        Assert.Equal(Globals.Config!.TargetFOV, Globals.VerticalFieldOfView(Globals.Config.TargetFOV, 1f), 0.001f);
+    }
+
+    [Fact]
+    public void Playing_starts_round_one_a_fifth_of_a_second_later()
+    {
+        var run = GameFixture.AtMainMenu();
+        var rounds = 0;
+        run.Scene!.Channels.NewRoundEvent.RegisterListener(run.World.Build(() =>
+        {
+            var l = run.World.CreateObject("probe").AddComponent<GameEventListener>();
+            l.Response.AddListener(() => rounds++);
+            return l;
+        }));
+
+        run.GameManager.PlayNewGame();
+        run.Host.Step(11);
+        Assert.Equal(GameState.MeinMenu, Globals.GameState);
+        run.Host.Step(2);
+
+        Assert.Equal(GameState.Game, Globals.GameState);
+        Assert.Equal(1, Globals.ActualRound);
+        Assert.Equal(1, rounds);
+        Assert.Equal(25, Globals.NumberOfRounds);
+        Assert.Equal("1/25", run.Scene.LevelManager.RoundText!.Content);
+        run.Host.RunSeconds(1.0);
+        Assert.True(run.Scene.LevelManager.RoundMenuWindow!.WindowCanvas!.Enabled);
+    }
+
+    [Fact]
+    public void Choices_and_progress_survive_a_second_launch()
+    {
+        var first = GameFixture.AtMainMenu();
+        var config = Globals.Config!;
+        GameStats.ActualDifficulty = 2;
+        Quellbrand.Save.LoadSave.SaveActualDifficulty(true);
+        config.BottlesDefs[0].SaveHighScore(Globals.ActualGameType, config.Difficulties[1], 321);
+        config.BottlesDefs[1].Finish(Globals.ActualGameType, config.Difficulties[1]);
+        config.BottleCategories[0].Finish(Globals.ActualGameType, config.Difficulties[1]);
+        first.Shutdown();
+        var saved = new InMemoryPreferenceStore(first.Store.Saved);
+
+        var second = GameFixture.AtMainMenu(saved);
+
+        Assert.Equal(2, Globals.ActualDifficulty!.Index);
+        Assert.Equal(321, Globals.Config!.BottlesDefs[0].HighestScore(null, Globals.ActualDifficulty));
+        Assert.True(Globals.Config.BottlesDefs[1].Finished(null, Globals.ActualDifficulty));
+        Assert.Equal(3, Globals.ActualBottleDef!.Index);
+        Assert.Equal(66, Globals.Config.BottleCategories[0].Finished(null));
+        Assert.Equal("AAAAAAIAAAAAAAAA", saved.GetString("FinishedBottles_Score"));
+        Assert.Equal(2, saved.GetInt("ActualDifficulty"));
+    }
+}

@@ -1,0 +1,82 @@
+using Quellbrand.Content;
+using Quellbrand.Content.Scenes;
+using Quellbrand.Flow;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Services;
+using Quellbrand.Platform.Storage;
+
+namespace Quellbrand.Tests.Support;
+
+/// <summary>
+/// Boots the whole game on the headless host, for tests that play through it.
+/// <code>
+/// var run = GameFixture.Boot();                      // through the loading scene, fresh store, seed 1
+/// run.RunUntilState(GameState.MeinMenu);             // start-up, fades and the menu delay
+/// run.Click(run.Scene.MainMenu ... ) / run.Game.PlayNewGame();
+/// run.RunUntil(() => Globals.ActualRound == 1);
+/// var again = GameFixture.Boot(run.Store);           // a second launch on the same stored values
+/// </code>
+/// <see cref="Scene"/> is the game scene's context (every manager, window and channel) once that scene exists;
+/// <see cref="Trace"/> holds the --trace lines; <see cref="App"/> the log. Frames are 1/60 s of game time.
+/// Options: <c>gameSceneAlone</c> starts in the game scene (it then runs start-up itself); <c>content</c> replaces
+/// the designer data.
+/// </summary>
+public sealed class GameFixture
+{
+    private GameFixture(HeadlessHost host, QuellbrandGame game, InMemoryPreferenceStore store, RecordingApplication app, RecordingTraceSink trace)
+    {
+        Host = host;
+        Game = game;
+        Store = store;
+        App = app;
+        Trace = trace;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public QuellbrandGame Game { get; }
+
+    public InMemoryPreferenceStore Store { get; }
+
+    public RecordingApplication App { get; }
+
+    public RecordingTraceSink Trace { get; }
+
+    public World World => Host.World;
+
+    /// <summary>The game scene as built (null until it is loaded).</summary>
+    public GameSceneContext? Scene => GameSceneBuilder.LastBuilt;
+
+    public GameManager GameManager => Scene?.GameManager ?? throw new InvalidOperationException("the game scene is not loaded yet");
+
+    public static GameFixture Boot(InMemoryPreferenceStore? store = null, bool gameSceneAlone = false, ContentData? content = null, int seed = 1)
+    {
+        store ??= new InMemoryPreferenceStore();
+        var app = new RecordingApplication();
+        var trace = new RecordingTraceSink();
+        var services = WorldServices.ForTests(seed) with { Preferences = store, Application = app, Trace = trace };
+        var game = new QuellbrandGame(new QuellbrandGame.Options { StartInGameScene = gameSceneAlone, Content = content });
+        var host = new HeadlessHost(game, new HeadlessOptions { Seed = seed, Services = services });
+        return new GameFixture(host, game, store, app, trace);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails the test if it does not within the limit.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 1200, string? what = null)
+    {
+        if (!Host.RunUntil(condition, maxFrames))
+            throw new Xunit.Sdk.XunitException($"not reached within {maxFrames} frames: {what ?? "condition"} (state {Globals.GameState}, round {Globals.ActualRound})");
+    }
+
+    public void RunUntilState(GameState state, int maxFrames = 1200) => RunUntil(() => Globals.GameState == state, maxFrames, $"state {state}");
+
+    /// <summary>Boots to the main menu with its bars fully in view.</summary>
+    public static GameFixture AtMainMenu(InMemoryPreferenceStore? store = null, bool gameSceneAlone = false)
+    {
+        var run = Boot(store, gameSceneAlone);
+        run.RunUntilState(GameState.MeinMenu);
+        run.Host.RunSeconds(Globals.Config!.MainMenuInitializeDelay + 0.6);
+        return run;
+    }
+
+    public void Shutdown() => Host.Shutdown();
+}
