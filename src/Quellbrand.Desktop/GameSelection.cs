@@ -7,7 +7,7 @@ namespace Quellbrand.Desktop;
 /// <summary>Which game the launcher runs.</summary>
 public static class GameSelection
 {
-    public static IGame Create(LaunchOptions o) => new DemoGame();
+    public static IGame Create(LaunchOptions o) => new QuellbrandGame();
 
     /// <summary>The bot that plays with --autoplay, or null.</summary>
     public static IInputDriver? CreateAutoplay(LaunchOptions o, World world) => o.Autoplay ? new DemoAutoplay() : null;

@@ -8,8 +8,8 @@ public class LauncherTests
         var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
         var result = Launcher.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "300", "--seed", "7", "--data-dir", data, "--trace", "--autoplay");
         Assert.True(result.ExitCode == 0, result.StdErr);
-        // The bot pressed the demo's button through the mouse, and each click was traced as one line.
-        Assert.Contains("demo click 1", result.StdOut.Split('\n').Select(l => l.TrimEnd('\r')));
+        // The launch went through the loading scene into the main menu, traced as one line.
+        Assert.Contains("state MeinMenu", result.StdOut.Split('\n').Select(l => l.TrimEnd('\r')));
         // The game's shutdown committed the store under the data folder.
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
     }
@@ -35,12 +35,12 @@ public class LauncherTests
     {
         var shot = Launcher.TempPath("window.png");
         var data = Path.GetDirectoryName(shot)!;
-        var result = Launcher.Run(TimeSpan.FromSeconds(120), "--frames", "120", "--screenshot", shot, "--data-dir", data, "--autoplay", "--seed", "1");
+        var result = Launcher.Run(TimeSpan.FromSeconds(120), "--frames", "420", "--screenshot", shot, "--data-dir", data, "--autoplay", "--seed", "1");
         Assert.True(result.ExitCode == 0, result.StdErr);
         var picture = Picture.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 200, $"only {picture.DistinctColours()} colours");
-        // Not all one value in any half either: the room above, the panel below.
+        // Not all one value either: the room with the menu bars over it.
         Assert.InRange(picture.Share(p => p == picture[0, 0]), 0, 0.5);
     }
 

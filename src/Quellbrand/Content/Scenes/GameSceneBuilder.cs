@@ -52,7 +52,7 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
     public GameSceneContext Build()
     {
         var config = content.Config;
-        var ui = new UiFactory(world);
+        var ui = new SceneUi(world);
         world.CreateObject("Localisation").AddComponent<LocalisationInit>();
 
         var (gameCamera, stillCamera) = BuildCameras(config);
@@ -244,7 +244,7 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         return go;
     });
 
-    private Fader BuildFader(UiFactory ui, string name, bool covered)
+    private Fader BuildFader(SceneUi ui, string name, bool covered)
     {
         var canvas = ui.Canvas(name, FaderOrder);
         var image = ui.FullScreenImage(name + " image", canvas.Transform, null, new Color(0f, 0f, 0f, covered ? 1f : 0f));
@@ -255,22 +255,22 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
     }
 
     /// <summary>The four bars of the main menu; returns the icon bar's panel for the icon buttons of other parts.</summary>
-    private RectTransform BuildMainMenu(UiFactory ui, MainMenu mainMenu, GameManager gameManager, Transform parent)
+    private RectTransform BuildMainMenu(SceneUi ui, MainMenu mainMenu, GameManager gameManager, Transform parent)
     {
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
         var bottom = new Vector2(0.5f, 0f);
 
         var (upper, upperPanel) = ui.Window("UpperMenu", parent, MenuOrder, top, new Vector2(0f, -190f), new Vector2(0f, 260f), new Vector2(980f, 250f));
-        ui.Label("Title", upperPanel.Transform, centre, new Vector2(0f, 22f), new Vector2(940f, 140f), "QUELLBRAND", 118, UiFactory.Gold);
-        ui.Label("Subtitle", upperPanel.Transform, centre, new Vector2(0f, -72f), new Vector2(940f, 60f), "DARTS  ·  ONE BOTTLE AT A TIME", 38, UiFactory.Cream);
+        ui.Label("Title", upperPanel.Transform, centre, new Vector2(0f, 22f), new Vector2(940f, 140f), "QUELLBRAND", 118, SceneUi.Gold);
+        ui.Label("Subtitle", upperPanel.Transform, centre, new Vector2(0f, -72f), new Vector2(940f, 60f), "DARTS  ·  ONE BOTTLE AT A TIME", 38, SceneUi.Cream);
 
         var (center, centerPanel) = ui.Window("CenterMenu", parent, MenuOrder, centre, new Vector2(0f, -470f), new Vector2(1200f, -470f), new Vector2(700f, 230f));
         ui.Button("PlayButton", centerPanel.Transform, centre, Vector2.Zero, new Vector2(620f, 170f), "PLAY", 96, new Color(0.25f, 0.62f, 0.22f), gameManager.PlayNewGame);
 
         var (lower, lowerPanel) = ui.Window("LowerMenu", parent, MenuOrder, bottom, new Vector2(0f, 330f), new Vector2(0f, -260f), new Vector2(980f, 200f));
-        var gameTypeText = ui.Label("GameTypeText", lowerPanel.Transform, centre, new Vector2(0f, 40f), new Vector2(920f, 70f), "", 54, UiFactory.Cream);
-        var venueText = ui.Label("VenueText", lowerPanel.Transform, centre, new Vector2(0f, -42f), new Vector2(920f, 70f), "", 54, UiFactory.Gold);
+        var gameTypeText = ui.Label("GameTypeText", lowerPanel.Transform, centre, new Vector2(0f, 40f), new Vector2(920f, 70f), "", 54, SceneUi.Cream);
+        var venueText = ui.Label("VenueText", lowerPanel.Transform, centre, new Vector2(0f, -42f), new Vector2(920f, 70f), "", 54, SceneUi.Gold);
         lower.RunBeforeShow.AddListener(() =>
         {
             gameTypeText.Content = LocalizationManager.Localize("Game_type_" + (Globals.ActualGameType?.Index ?? 1));
@@ -288,33 +288,33 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         return iconsPanel.RectTransform;
     }
 
-    private static (MenuWindow, Text) BuildRoundPanel(UiFactory ui, Transform parent)
+    private static (MenuWindow, Text) BuildRoundPanel(SceneUi ui, Transform parent)
     {
         var anchor = new Vector2(0f, 1f);
         var (window, panel) = ui.Window("RoundMenu", parent, HudOrder, anchor, new Vector2(190f, -105f), new Vector2(-260f, -105f), new Vector2(330f, 160f));
         var centre = new Vector2(0.5f, 0.5f);
-        ui.Label("RoundCaption", panel.Transform, centre, new Vector2(0f, 42f), new Vector2(300f, 50f), LocalizationManager.Localize("Round"), 40, UiFactory.Cream);
-        var text = ui.Label("RoundText", panel.Transform, centre, new Vector2(0f, -22f), new Vector2(300f, 90f), "", 76, UiFactory.Gold);
+        ui.Label("RoundCaption", panel.Transform, centre, new Vector2(0f, 42f), new Vector2(300f, 50f), LocalizationManager.Localize("Round"), 40, SceneUi.Cream);
+        var text = ui.Label("RoundText", panel.Transform, centre, new Vector2(0f, -22f), new Vector2(300f, 90f), "", 76, SceneUi.Gold);
         return (window, text);
     }
 
-    private static (MenuWindow, Text, Text) BuildScorePanel(UiFactory ui, Transform parent)
+    private static (MenuWindow, Text, Text) BuildScorePanel(SceneUi ui, Transform parent)
     {
         var anchor = new Vector2(1f, 1f);
         var (window, panel) = ui.Window("ScoreMenu", parent, HudOrder, anchor, new Vector2(-215f, -120f), new Vector2(260f, -120f), new Vector2(380f, 190f));
         var centre = new Vector2(0.5f, 0.5f);
-        ui.Label("ScoreCaption", panel.Transform, centre, new Vector2(0f, 58f), new Vector2(350f, 50f), LocalizationManager.Localize("Score"), 40, UiFactory.Cream);
-        var score = ui.Label("ScoreText", panel.Transform, centre, new Vector2(0f, 0f), new Vector2(350f, 80f), "0", 76, UiFactory.Gold);
-        var round = ui.Label("RoundScoreText", panel.Transform, centre, new Vector2(0f, -60f), new Vector2(350f, 46f), "", 36, UiFactory.Cream);
+        ui.Label("ScoreCaption", panel.Transform, centre, new Vector2(0f, 58f), new Vector2(350f, 50f), LocalizationManager.Localize("Score"), 40, SceneUi.Cream);
+        var score = ui.Label("ScoreText", panel.Transform, centre, new Vector2(0f, 0f), new Vector2(350f, 80f), "0", 76, SceneUi.Gold);
+        var round = ui.Label("RoundScoreText", panel.Transform, centre, new Vector2(0f, -60f), new Vector2(350f, 46f), "", 36, SceneUi.Cream);
         return (window, score, round);
     }
 
     /// <summary>The back key's question: Yes ends the game through the game-over event, No puts the window away.</summary>
-    private static MenuWindow BuildExitWindow(UiFactory ui, Transform parent, GameManager gameManager)
+    private static MenuWindow BuildExitWindow(SceneUi ui, Transform parent, GameManager gameManager)
     {
         var centre = new Vector2(0.5f, 0.5f);
         var (window, panel) = ui.Window("ExitGameWindow", parent, ExitOrder, centre, Vector2.Zero, new Vector2(0f, -1500f), new Vector2(860f, 520f), dim: true);
-        ui.Label("ExitText", panel.Transform, centre, new Vector2(0f, 110f), new Vector2(800f, 140f), LocalizationManager.Localize("Exit_to_MM"), 72, UiFactory.Cream);
+        ui.Label("ExitText", panel.Transform, centre, new Vector2(0f, 110f), new Vector2(800f, 140f), LocalizationManager.Localize("Exit_to_MM"), 72, SceneUi.Cream);
         var yes = ui.Button("YesButton", panel.Transform, centre, new Vector2(-190f, -110f), new Vector2(320f, 150f), LocalizationManager.Localize("Yes"), 64, new Color(0.7f, 0.22f, 0.18f), () =>
         {
             window.Hide();

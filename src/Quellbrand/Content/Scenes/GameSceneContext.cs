@@ -26,7 +26,7 @@ public sealed class GameSceneContext
 
     public required GameChannels Channels { get; init; }
 
-    public required UiFactory Ui { get; init; }
+    public required SceneUi Ui { get; init; }
 
     /// <summary>Root of the room: walls, floor, board root.</summary>
     public required Transform Room { get; init; }
@@ -40,7 +40,7 @@ public sealed class GameSceneContext
     /// <summary>The in-game interface (round and score panels), drawn under the windows.</summary>
     public required Canvas HudCanvas { get; init; }
 
-    /// <summary>Parent for windows of other parts; give each window its own canvas under it with <see cref="UiFactory.Window"/>.</summary>
+    /// <summary>Parent for windows of other parts; give each window its own canvas under it with <see cref="SceneUi.Window"/>.</summary>
     public required Transform WindowsRoot { get; init; }
 
     public required GameManager GameManager { get; init; }

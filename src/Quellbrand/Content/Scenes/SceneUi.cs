@@ -10,7 +10,7 @@ namespace Quellbrand.Content.Scenes;
 /// Builds the pieces of the interface in units of the 1080 × 1920 reference screen: canvases, panels, labels,
 /// buttons and sliding windows. Call it inside a world build so that every value is set before the objects wake.
 /// </summary>
-public sealed class UiFactory(World world)
+public sealed class SceneUi(World world)
 {
     public static readonly Color Gold = new(0.98f, 0.78f, 0.3f);
     public static readonly Color Cream = new(1f, 0.95f, 0.85f);
