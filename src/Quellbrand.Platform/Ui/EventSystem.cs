@@ -224,9 +224,9 @@ public sealed class EventSystem : IWorldSystem
             data.PointerCurrentRaycast = null;
         }
 
-        if (down) Press(p);
         if (hovers || data.IsPressed || down) Hover(p, p.Over);
-        if (data.IsPressed && !down) DragStep(p);
+        if (down) Press(p);
+        else if (data.IsPressed) DragStep(p);
         if (up)
         {
             Release(p);

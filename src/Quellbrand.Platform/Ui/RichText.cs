@@ -84,7 +84,14 @@ public sealed class RichText
 
     private void AddRun(int start, int end, int color)
     {
-        if (end > start) runs.Add(new ColorRun(start, end - start, color));
+        if (end <= start) return;
+        if (runs.Count > 0 && runs[^1].ColorIndex == color && runs[^1].Start + runs[^1].Length == start)
+        {
+            runs[^1] = runs[^1] with { Length = end - runs[^1].Start };
+            return;
+        }
+
+        runs.Add(new ColorRun(start, end - start, color));
     }
 
     private void FindTags(string s)

@@ -101,7 +101,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         if (!IsActiveAndEnabled || Content is null) return;
         UpdateBounds();
-        if (!ViewRect.ScreenPointToLocalPoint(eventData.Position, out pointerStartLocal)) return;
+        // Measured from the press, so that the content stays under the finger that moved it.
+        if (!ViewRect.ScreenPointToLocalPoint(eventData.PressPosition, out pointerStartLocal)) return;
         contentStartPosition = Content.AnchoredPosition;
         dragging = true;
     }
