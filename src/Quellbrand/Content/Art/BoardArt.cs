@@ -1,0 +1,204 @@
+using System.Numerics;
+using Quellbrand.Content.Boards;
+using Quellbrand.Platform.Maths;
+using Quellbrand.Platform.Rendering;
+
+namespace Quellbrand.Content.Art;
+
+/// <summary>Colours of a board's face.</summary>
+public sealed record BoardPalette(Color DarkSingle, Color LightSingle, Color DarkRing, Color LightRing, Color Rim, Color Wire, Color Numbers)
+{
+    public static readonly BoardPalette Pub = new(
+        Color.FromBytes(28, 28, 28), Color.FromBytes(239, 226, 191), Color.FromBytes(198, 40, 40), Color.FromBytes(27, 122, 62),
+        Color.FromBytes(20, 20, 20), Color.FromBytes(192, 196, 200), Color.FromBytes(245, 245, 240));
+
+    public static readonly BoardPalette Bright = new(
+        Color.FromBytes(32, 48, 74), Color.FromBytes(232, 226, 208), Color.FromBytes(224, 112, 26), Color.FromBytes(27, 140, 140),
+        Color.FromBytes(24, 30, 44), Color.FromBytes(200, 204, 210), Color.FromBytes(250, 240, 200));
+}
+
+/// <summary>
+/// Paints a board's face from its layout, so the picture and the colliders share the same radii and sector edges,
+/// and makes its blurred twin. Rows run from the top of the picture; the player sees it unmirrored.
+/// </summary>
+public static class BoardArt
+{
+    /// <summary>Paints the face into a square picture of <paramref name="size"/> pixels covering the board's diameter.</summary>
+    public static Texture Paint(BoardLayout layout, BoardPalette palette, int size)
+    {
+        var tex = new Texture(layout.Name + "Board", size, size);
+        var px = tex.Pixels;
+        var unitsPerPixel = 2f * layout.Radius / size;
+        var centre = size * 0.5f;
+        var areas = layout.Areas;
+        var scoringOuter = areas[^2].Outer;
+        var bullOuter = areas[1].Outer;
+        const float wireWidth = 1.4f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var wx = (x + 0.5f - centre) * unitsPerPixel;
+                var wy = (centre - (y + 0.5f)) * unitsPerPixel;
+                var r = MathF.Sqrt(wx * wx + wy * wy);
+                var edge = (layout.Radius - r) / unitsPerPixel + 0.5f;
+                if (edge <= 0f) continue;
+                var angle = MathF.Atan2(-wx, wy) * Mathf.Rad2Deg;
+                if (angle < 0f) angle += 360f;
+                var sector = SectorIndex(layout, angle);
+                var dark = sector % 2 == 0;
+                var area = AreaOf(areas, r);
+                var c = ColourOf(areas[area], area, dark, palette);
+
+                // The spider: wires on the ring edges inside the scoring face and on the sector edges.
+                var wire = 0f;
+                if (r <= scoringOuter + unitsPerPixel * 2f)
+                {
+                    for (var k = 0; k < areas.Length - 1; k++)
+                    {
+                        var d = MathF.Abs(r - areas[k].Outer) / unitsPerPixel;
+                        wire = MathF.Max(wire, Coverage(d, wireWidth));
+                    }
+
+                    if (r >= bullOuter && r <= scoringOuter)
+                    {
+                        var rel = (angle - layout.FirstBoundary) % layout.SectorSpan;
+                        if (rel < 0f) rel += layout.SectorSpan;
+                        var toEdge = MathF.Min(rel, layout.SectorSpan - rel) * Mathf.Deg2Rad * r / unitsPerPixel;
+                        wire = MathF.Max(wire, Coverage(toEdge, wireWidth));
+                    }
+                }
+
+                if (wire > 0f) c = Color.Lerp(c, palette.Wire, wire);
+                // A soft darker band at the very edge gives the board some thickness.
+                var rimShade = Mathf.Clamp01((r - (layout.Radius - 8f * unitsPerPixel)) / (8f * unitsPerPixel));
+                if (rimShade > 0f) c = Color.Lerp(c, Color.Black, rimShade * 0.5f);
+                Put(px, (y * size + x) * 4, c, Mathf.Clamp01(edge));
+            }
+        }
+
+        PaintNumbers(tex, layout, palette.Numbers, unitsPerPixel);
+        tex.MarkChanged();
+        return tex;
+    }
+
+    /// <summary>A blurred copy (three box passes each way: close to a gaussian).</summary>
+    public static Texture Blur(Texture source, int radius, string name)
+    {
+        var w = source.Width;
+        var h = source.Height;
+        var a = new float[w * h * 4];
+        var b = new float[w * h * 4];
+        var src = source.Pixels;
+        // Premultiplied, so transparent edges do not darken.
+        for (var i = 0; i < w * h; i++)
+        {
+            var alpha = src[i * 4 + 3] / 255f;
+            a[i * 4] = src[i * 4] / 255f * alpha;
+            a[i * 4 + 1] = src[i * 4 + 1] / 255f * alpha;
+            a[i * 4 + 2] = src[i * 4 + 2] / 255f * alpha;
+            a[i * 4 + 3] = alpha;
+        }
+
+        for (var pass = 0; pass < 3; pass++)
+        {
+            BoxPass(a, b, w, h, radius, horizontal: true);
+            BoxPass(b, a, w, h, radius, horizontal: false);
+        }
+
+        var tex = new Texture(name, w, h);
+        var dst = tex.Pixels;
+        for (var i = 0; i < w * h; i++)
+        {
+            var alpha = a[i * 4 + 3];
+            var inv = alpha > 1e-5f ? 1f / alpha : 0f;
+            dst[i * 4] = ToByte(a[i * 4] * inv);
+            dst[i * 4 + 1] = ToByte(a[i * 4 + 1] * inv);
+            dst[i * 4 + 2] = ToByte(a[i * 4 + 2] * inv);
+            dst[i * 4 + 3] = ToByte(alpha);
+        }
+
+        tex.MarkChanged();
+        return tex;
+    }
+
+    private static int SectorIndex(BoardLayout layout, float angle)
+    {
+        var rel = angle - layout.FirstBoundary;
+        if (rel < 0f) rel += 360f;
+        if (rel >= 360f) rel -= 360f;
+        return Math.Min((int)(rel / layout.SectorSpan), layout.SectorCount - 1);
+    }
+
+    private static int AreaOf(BoardArea[] areas, float r)
+    {
+        for (var k = 0; k < areas.Length; k++)
+        {
+            if (r <= areas[k].Outer) return k;
+        }
+
+        return areas.Length - 1;
+    }
+
+    private static Color ColourOf(BoardArea area, int index, bool dark, BoardPalette p)
+    {
+        if (area.FixedValue > 0) return index == 0 ? p.DarkRing : p.LightRing;
+        if (area.Multiplier >= 2) return dark ? p.DarkRing : p.LightRing;
+        if (area.Multiplier == 1) return dark ? p.DarkSingle : p.LightSingle;
+        return p.Rim;
+    }
+
+    private static float Coverage(float distance, float width) => Mathf.Clamp01(width * 0.5f + 0.5f - distance);
+
+    private static void Put(byte[] px, int i, Color c, float alpha)
+    {
+        px[i] = ToByte(c.R);
+        px[i + 1] = ToByte(c.G);
+        px[i + 2] = ToByte(c.B);
+        px[i + 3] = ToByte(alpha * c.A);
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);
+
+    private static void BoxPass(float[] from, float[] to, int w, int h, int radius, bool horizontal)
+    {
+        var lines = horizontal ? h : w;
+        var length = horizontal ? w : h;
+        var scale = 1f / (2 * radius + 1);
+        for (var line = 0; line < lines; line++)
+        {
+            for (var ch = 0; ch < 4; ch++)
+            {
+                var sum = 0f;
+                for (var k = -radius; k <= radius; k++) sum += from[Index(line, Math.Clamp(k, 0, length - 1), w, horizontal) + ch];
+                for (var i = 0; i < length; i++)
+                {
+                    to[Index(line, i, w, horizontal) + ch] = sum * scale;
+                    var add = Math.Min(i + radius + 1, length - 1);
+                    var sub = Math.Max(i - radius, 0);
+                    sum += from[Index(line, add, w, horizontal) + ch] - from[Index(line, sub, w, horizontal) + ch];
+                }
+            }
+        }
+    }
+
+    private static int Index(int line, int i, int w, bool horizontal) => (horizontal ? line * w + i : i * w + line) * 4;
+
+    private static void PaintNumbers(Texture tex, BoardLayout layout, Color colour, float unitsPerPixel)
+    {
+        var size = tex.Width;
+        var centre = size * 0.5f;
+        var rimWidth = (layout.Areas[^1].Outer - layout.Areas[^1].Inner) / unitsPerPixel;
+        var height = rimWidth * 0.62f;
+        var stroke = MathF.Max(1.5f, height * 0.13f);
+        for (var i = 0; i < layout.SectorCount; i++)
+        {
+            var a = layout.SectorCentre(i) * Mathf.Deg2Rad;
+            var r = layout.NumberRadius / unitsPerPixel;
+            // Counter-clockwise from the top: left is -x; picture rows run down.
+            var cx = centre - MathF.Sin(a) * r;
+            var cy = centre - MathF.Cos(a) * r;
+            StrokeFont.DrawNumber(tex, layout.Numbers[i], new Vector2(cx, cy), height, stroke, colour);
+        }
+    }
+}
