@@ -1,18 +1,192 @@
+using System.Globalization;
+using Quellbrand.Flow;
+using Quellbrand.Platform.Core;
+
 namespace Quellbrand.Throwing;
 
+/// <summary>
+/// Owns the darts: creates them from the chosen template, throws them at the board as the opening show, gathers
+/// them back every round, lines up the waiting ones and hands the next one to the player; turns the finger's drag
+/// and swipe into the dart's movement and throw. Thrown darts move under <see cref="MovingRoot"/> on layer 0;
+/// waiting darts and the dart in hand are on layer 7.
+/// </summary>
 public sealed class DartsManager : Behaviour
 {
-    public void Initialize() { }
+    public const int HandLayer = 7;
+    public const int ThrownLayer = 0;
 
-    public void IntializeDartsRoot() { }
+    public SwipeController? SwipeController;
 
-    public void InitNewGame() { }
+    /// <summary>Template i is dart type i + 1.</summary>
+    public Template[] DartTemplates = [];
 
-    public void NewRound() { }
+    /// <summary>Parent of the waiting darts; its position anchors the waiting line.</summary>
+    public Transform? DartsRoot;
 
-    public void NextDart() { }
+    /// <summary>Parent of thrown darts, following the board's sway.</summary>
+    public Transform? MovingRoot;
 
-    public void DartThrowFinished(Dart _dart) { }
+    public SoundEvent? SoundEvent;
+    public GameEvent? NextDartEvent;
 
-    public void GameOver() { }
+    public List<Dart> DartInstances = [];
+    public List<Dart?> ActualDarts = [];
+
+    public void Initialize()
+    {
+        var config = Globals.Config!;
+        DartInstances = new List<Dart>(config.NumberOfDarts * Math.Max(1, DartTemplates.Length));
+        ActualDarts = new List<Dart?>(config.NumberOfDarts);
+        for (var i = 0; i < config.NumberOfDarts; i++) ActualDarts.Add(null);
+        SwitchDartsType(GameStats.ActualDartType);
+        StartCoroutine(ThrowDartsOnInitialize());
+    }
+
+    /// <summary>Makes the darts of type <paramref name="_dartsTypeIndex"/> the darts in play (nothing if they already are).</summary>
+    public void SwitchDartsType(int _dartsTypeIndex)
+    {
+        foreach (var dart in ActualDarts)
+        {
+            if (dart is null || dart.IsDestroyed) continue;
+            if (dart.Index == _dartsTypeIndex) return;
+            dart.Deactivate();
+        }
+
+        CheckInstances(_dartsTypeIndex);
+        var placed = 0;
+        var n = Globals.Config!.NumberOfDarts;
+        foreach (var dart in DartInstances)
+        {
+            if (placed >= n) break;
+            if (dart.Index != _dartsTypeIndex) continue;
+            ActualDarts[placed++] = dart;
+        }
+    }
+
+    /// <summary>Makes sure enough darts of the type exist.</summary>
+    public void CheckInstances(int _dartsTypeIndex)
+    {
+        var config = Globals.Config!;
+        var count = 0;
+        foreach (var dart in DartInstances)
+        {
+            if (!dart.IsDestroyed && dart.Index == _dartsTypeIndex) count++;
+        }
+
+        while (count < config.NumberOfDarts)
+        {
+            var go = World.Instantiate(DartTemplates[_dartsTypeIndex - 1], config.DartInitializePos, Platform.Maths.Rotation.Euler(config.DartInitializeRot), DartsRoot);
+            var dart = go.GetComponent<Dart>() ?? throw new InvalidOperationException($"dart template {_dartsTypeIndex} has no Dart");
+            DartInstances.Add(dart);
+            count++;
+        }
+    }
+
+    /// <summary>The opening show: the darts fly at the board from above the viewer, one after another.</summary>
+    public IEnumerator<object?> ThrowDartsOnInitialize()
+    {
+        var config = Globals.Config!;
+        yield return new WaitForSeconds(config.GameInitializeDelay);
+        foreach (var dart in ActualDarts)
+        {
+            if (dart is null) continue;
+            var p = config.DartInitializePos;
+            var random = World.Random;
+            var x = random.Range(p.X - 0.2f, p.X + 0.2f);
+            var y = random.Range(p.Y - 0.2f, p.Y + 0.2f);
+            var z = random.Range(p.Z, p.Z + 1.5f);
+            dart.Transform.Position = new Vector3(x, y, z);
+            dart.Throw(config.DartInitializePower, true);
+            yield return new WaitForSeconds(0.2f);
+        }
+    }
+
+    /// <summary>Moves the darts' root just inside the right edge of the still camera's view.</summary>
+    public void IntializeDartsRoot()
+    {
+        var camera = Globals.StillCamera;
+        if (DartsRoot is null || camera is null) return;
+        var p = DartsRoot.Position;
+        var depth = p.Z - camera.Transform.Position.Z;
+        var w = camera.ScreenToWorldPoint(new Vector3(World.Screen.Width, 0f, depth));
+        DartsRoot.Position = new Vector3(w.X - 0.08f, p.Y, p.Z);
+    }
+
+    public void InitNewGame() => NewRound();
+
+    /// <summary>Gathers every dart, lines up the waiting ones and brings the first into play.</summary>
+    public void NewRound()
+    {
+        Globals.NumberOfDarts = ActualDarts.Count;
+        Globals.ActualDartIndex = 0;
+        for (var i = 0; i < Globals.NumberOfDarts; i++)
+        {
+            var dart = ActualDarts[i];
+            if (dart is null) continue;
+            dart.Transform.SetParent(DartsRoot, keepWorld: true);
+            dart.SetDartLayer(HandLayer);
+        }
+
+        for (var i = 1; i < Globals.NumberOfDarts; i++)
+        {
+            if (ActualDarts[i] is { } dart && DartsRoot is not null) dart.InitForWait(DartsRoot, Globals.NumberOfDarts - i);
+        }
+
+        NextDartEvent?.Raise();
+    }
+
+    /// <summary>Hands the next dart to the player: it glides to the throwing position.</summary>
+    public void NextDart()
+    {
+        Globals.ActualDartIndex += 1;
+        Globals.ActualDart = ActualDarts[Globals.ActualDartIndex - 1];
+        Globals.ActualDart?.InitForGame(DartInitForGameFinished);
+    }
+
+    /// <summary>The current dart is in position: it sways and the swipe reader listens.</summary>
+    public void DartInitForGameFinished()
+    {
+        Globals.ActualDart?.WendralDart?.Go();
+        SwipeController?.SetState(true);
+    }
+
+    /// <summary>Drags the dart in hand by the finger's movement of the update before.</summary>
+    public void OnSwipeUpdated()
+    {
+        if (Globals.GameState != GameState.Game || Globals.ActualDart is null || SwipeController is null) return;
+        Globals.ActualDart.OnDartDrag(SwipeController.LastPosition - SwipeController.LastPositionMinusOne);
+    }
+
+    /// <summary>Turns an upward swipe into a throw with a power clamped to the venue's range.</summary>
+    public void OnSwipeUp()
+    {
+        if (Globals.GameState != GameState.Game || Globals.ActualDart is null || SwipeController is null) return;
+        var difficulty = Globals.ActualDifficulty!;
+        var power = ThrowMath.Power(SwipeController.DistanceDelta, Globals.Config!.DarSwipeCoef, difficulty.DartPowerMin, difficulty.DartPowerMax);
+        if (World.Trace.Enabled) World.Trace.Line("throw " + power.ToString("0.00", CultureInfo.InvariantCulture));
+        Globals.ActualDart.Throw(power, false);
+        SoundEvent?.Raise("Swipe");
+        SwipeController.SetState(false);
+    }
+
+    /// <summary>A thrown dart stays with the board from now on.</summary>
+    public void DartThrowFinished(Dart _dart)
+    {
+        _dart.Transform.SetParent(MovingRoot, keepWorld: true);
+        _dart.SetDartLayer(ThrownLayer);
+        if (World.Trace.Enabled && Globals.ActualBoard is { } board)
+        {
+            board.GetScore(_dart, out var numberHit, out var score, out var multiplier, out var fixedSpecialScore);
+            World.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"hit {numberHit} {score} {multiplier} {fixedSpecialScore}"));
+        }
+    }
+
+    /// <summary>A dart still in hand (swaying, not thrown) goes back to its waiting slot.</summary>
+    public void GameOver()
+    {
+        var dart = Globals.ActualDart;
+        if (dart?.WendralDart is not { Enabled: true } sway || DartsRoot is null) return;
+        sway.Stop();
+        dart.InitForWait(DartsRoot, Globals.NumberOfDarts - Globals.ActualDartIndex + 1);
+    }
 }
