@@ -1,0 +1,178 @@
+using Quellbrand.Board;
+using Quellbrand.Content.Art;
+using Quellbrand.Effects;
+using Quellbrand.Platform.Audio;
+using Quellbrand.Platform.Maths;
+using Quellbrand.Platform.Physics;
+using Quellbrand.Platform.Rendering;
+
+namespace Quellbrand.Content.Boards;
+
+/// <summary>The pictures of one board, generated once at start-up and shared by its instances.</summary>
+public sealed class BoardPictures
+{
+    public BoardPictures(BoardLayout layout, BoardPalette palette, int size)
+    {
+        Layout = layout;
+        var ppu = size / (2f * layout.Radius);
+        var face = BoardArt.Paint(layout, palette, size);
+        Normal = Sprite.FromTexture(face, ppu, layout.Name + "Normal");
+        Blur = Sprite.FromTexture(BoardArt.Blur(face, Math.Max(2, size / 120), layout.Name + "Blur"), ppu, layout.Name + "Blur");
+        Dust = Sprite.FromTexture(Puff(), 100f, "Dust");
+    }
+
+    public BoardLayout Layout { get; }
+
+    public Sprite Normal { get; }
+
+    public Sprite Blur { get; }
+
+    public Sprite Dust { get; }
+
+    private static Texture Puff()
+    {
+        const int n = 32;
+        var t = new Texture("DustPuff", n, n);
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f) / n * 2f - 1f;
+                var dy = (y + 0.5f) / n * 2f - 1f;
+                var a = Mathf.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
+            }
+        }
+
+        return t;
+    }
+}
+
+/// <summary>
+/// The board templates: the standard 20-sector board ("Board20") and the simple 16-sector one ("Board16"). Each
+/// carries its scoring variant, one ring collider per area exactly as painted (the non-scoring rim included), its
+/// sharp and blurred picture, two ghost images, a dust puff, and the venue's pictures and music.
+/// </summary>
+public sealed class BoardTemplates
+{
+    public const string Standard = "Board20";
+    public const string SimpleName = "Board16";
+
+    /// <summary>Picture size in pixels across the board.</summary>
+    public const int PictureSize = 600;
+
+    private readonly Dictionary<string, Template> templates = [];
+
+    public BoardTemplates(Func<int, AudioClip?>? music = null)
+    {
+        StandardPictures = new BoardPictures(BoardLayout.Standard(), BoardPalette.Pub, PictureSize);
+        SimplePictures = new BoardPictures(BoardLayout.Simple(), BoardPalette.Bright, PictureSize);
+        var surroundings = new Surroundings();
+        templates[Standard] = Make(Standard, 1, StandardPictures, simple: false, surroundings, music?.Invoke(1));
+        templates[SimpleName] = Make(SimpleName, 2, SimplePictures, simple: true, surroundings, music?.Invoke(2));
+    }
+
+    public BoardPictures StandardPictures { get; }
+
+    public BoardPictures SimplePictures { get; }
+
+    public IReadOnlyDictionary<string, Template> All => templates;
+
+    /// <summary>The template of a board name in the venues' data.</summary>
+    public Template this[string name] =>
+        templates.TryGetValue(name, out var t) ? t : throw new ContentException($"difficulties.json: Board \"{name}\" names no board (known: {string.Join(", ", templates.Keys)})");
+
+    private static Template Make(string name, int index, BoardPictures pictures, bool simple, Surroundings s, AudioClip? music) =>
+        new(name, world =>
+        {
+            var root = world.CreateObject(name);
+            var board = root.AddComponent<DartBoard>();
+            board.Index = index;
+            board.BoardInitEffect = root.AddComponent<BoardInitEffect>();
+            board.ScaleLerp = root.AddComponent<ScaleLerp>();
+            board.BoardGetScore = simple ? root.AddComponent<BoardGetScore_simple>() : root.AddComponent<BoardGetScore_default>();
+            board.NormalSprite = pictures.Normal;
+            board.BlurSprite = pictures.Blur;
+            board.MusicClip = music;
+            board.TableSprite = s.Table;
+            board.WallSprite = s.Wall;
+            board.WallSpriteBlur = s.WallBlur;
+            board.TopDecorSprite = s.TopDecor;
+            board.TopDecorSpriteBlur = s.TopDecorBlur;
+            board.ShowLights = !simple;
+
+            board.DartBoardPart1 = Part(world, root, "Main", pictures.Normal, 0, sign: 1f, alphaDefault: 1f, active: true);
+            board.DartBoardPart2 = Part(world, root, "Ghost2", pictures.Normal, 1, sign: 1f, alphaDefault: 0.55f, active: false);
+            board.DartBoardPart3 = Part(world, root, "Ghost3", pictures.Blur, 2, sign: -1f, alphaDefault: 0.45f, active: false);
+            board.DartBoardPart3.SetAlpha(0.45f);
+
+            var areas = world.CreateObject("Areas", root.Transform);
+            foreach (var area in pictures.Layout.Areas)
+            {
+                var go = world.CreateObject(area.Name, areas.Transform);
+                var ring = go.AddComponent<RingCollider2D>();
+                ring.InnerRadius = area.Inner;
+                ring.OuterRadius = area.Outer;
+                var value = go.AddComponent<BoardCollider>();
+                value.Multiplier = area.Multiplier;
+                value.FixedValue = area.FixedValue;
+            }
+
+            var dust = world.CreateObject("Dust", root.Transform);
+            dust.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
+            var ps = dust.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            ps.Looping = false;
+            ps.Duration = 0.6f;
+            ps.RateOverTime = 0f;
+            ps.Bursts.Add(new ParticleBurst(0f, 40));
+            ps.Shape = ParticleShape.Sphere(pictures.Layout.Radius);
+            ps.StartLifetime = new FloatRange(0.6f, 1.2f);
+            ps.StartSpeed = new FloatRange(0.1f, 0.4f);
+            ps.StartSize = new FloatRange(0.08f, 0.2f);
+            ps.StartColor = new Color(0.85f, 0.8f, 0.72f, 0.5f);
+            ps.ColorOverLifetime = new ColorGradient(new Color(1f, 1f, 1f, 0.8f), new Color(1f, 1f, 1f, 0f));
+            ps.SizeOverLifetime = new FloatGradient(0.6f, 1.6f);
+            ps.GravityModifier = 0.02f;
+            ps.SimulationSpace = SimulationSpace.World;
+            ps.Texture = pictures.Dust.Texture;
+            ps.Blend = BlendMode.Alpha;
+            ps.SortingOrder = 5;
+            board.DustEffectPS = ps;
+            return root;
+        });
+
+    private static DartBoardPart Part(World world, GameObject root, string name, Sprite sprite, int order, float sign, float alphaDefault, bool active)
+    {
+        var go = world.CreateObject(name, root.Transform);
+        var image = go.AddComponent<SpriteRenderer>();
+        image.Sprite = sprite;
+        image.SortingOrder = order;
+        var part = go.AddComponent<DartBoardPart>();
+        part.Image = image;
+        part.PositionLerp = go.AddComponent<PositionLerp>();
+        part.Sign = sign;
+        part.AlphaDefault = alphaDefault;
+        part.WendralCoefCoef = 0.5f;
+        if (active) part.Activate();
+        else part.Deactivate();
+        return part;
+    }
+
+    /// <summary>Plain stand-ins for the venue's table, wall and top decoration until the room has its own art.</summary>
+    private sealed class Surroundings
+    {
+        public Sprite Table { get; } = Flat("Table", Color.FromBytes(92, 58, 34));
+        public Sprite Wall { get; } = Flat("Wall", Color.FromBytes(60, 44, 40));
+        public Sprite WallBlur { get; } = Flat("WallBlur", Color.FromBytes(66, 50, 46));
+        public Sprite TopDecor { get; } = Flat("TopDecor", Color.FromBytes(150, 120, 60));
+        public Sprite TopDecorBlur { get; } = Flat("TopDecorBlur", Color.FromBytes(150, 120, 60, 200));
+
+        private static Sprite Flat(string name, Color c)
+        {
+            var t = new Texture(name, 4, 4);
+            t.Fill(c);
+            return Sprite.FromTexture(t, 4f, name);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using Quellbrand.Board;
+using Quellbrand.Content.Boards;
+using Quellbrand.Content.Darts;
+using Quellbrand.Effects;
+using Quellbrand.Flow;
+using Quellbrand.Platform.Rendering;
+using Quellbrand.Throwing;
+
+namespace Quellbrand.Content.Scenes;
+
+/// <summary>
+/// The throwing and board part of the game scene: the swipe reader, the darts manager with its roots, the board
+/// manager with the swaying object that carries the boards and the thrown darts, the camera sway and the cameras'
+/// controller, and the listeners by which these answer the darts' own channels.
+/// </summary>
+public sealed class ThrowingRig
+{
+    /// <summary>The swipe measure a throw must exceed: the gentlest flick that throws at all still throws hard enough to reach the board.</summary>
+    public const float SwipeThreshold = 0.004f;
+
+    /// <summary>Where the waiting darts line up (x is moved to the right edge of the view at start-up).</summary>
+    public static readonly Vector3 DartsRootPosition = new(0.6f, 0.62f, -3.0f);
+
+    public required SwipeController SwipeController { get; init; }
+    public required DartsManager DartsManager { get; init; }
+    public required BoardManager BoardManager { get; init; }
+    public required WendralBoard WendralBoard { get; init; }
+    public required WendralCamera WendralCamera { get; init; }
+    public required CamerasController CamerasController { get; init; }
+    public required Transform DartsRoot { get; init; }
+    public required Transform MovingRoot { get; init; }
+    public required Transform BoardRoot { get; init; }
+    public required DartEvent DartThrowFinishedEvent { get; init; }
+
+    /// <summary>
+    /// Builds the rig (call inside a world build). <paramref name="gameCamera"/> gets the camera sway. The darts
+    /// answer <paramref name="nextDartEvent"/> with <see cref="Throwing.DartsManager.NextDart"/>; listeners of the
+    /// round and game-over channels are the scene's to add.
+    /// </summary>
+    public static ThrowingRig Build(World world, Camera gameCamera, Template[] dartTemplates, GameEvent nextDartEvent, SoundEvent? soundEvent, BoardEvent? boardSwitchedEvent)
+    {
+        var rig = world.CreateObject("Throwing");
+
+        var sway = world.CreateObject("BoardSway");
+        var wendralBoard = sway.AddComponent<WendralBoard>();
+        wendralBoard.PositionLerp = sway.AddComponent<PositionLerp>();
+        var boardRoot = world.CreateObject("BoardRoot", sway.Transform);
+        var movingRoot = world.CreateObject("MovingRoot", sway.Transform);
+
+        var boardManager = rig.AddComponent<BoardManager>();
+        boardManager.BoardRoot = boardRoot.Transform;
+        boardManager.WendralBoard = wendralBoard;
+        boardManager.BoardSwitchedEvent = boardSwitchedEvent;
+
+        var wendralCamera = gameCamera.GameObject.AddComponent<WendralCamera>();
+        wendralCamera.PositionLerp = gameCamera.GameObject.GetComponent<PositionLerp>() ?? gameCamera.GameObject.AddComponent<PositionLerp>();
+        var cameras = rig.AddComponent<CamerasController>();
+        cameras.WendralCamera = wendralCamera;
+
+        var swipeObject = world.CreateObject("SwipeController", rig.Transform);
+        var swipe = swipeObject.AddComponent<SwipeController>();
+        swipe.distThreshold = SwipeThreshold;
+        swipe.GameCamera = gameCamera;
+        swipe.Enabled = false;
+
+        var dartsRoot = world.CreateObject("DartsRoot");
+        dartsRoot.Layer = DartTemplates.HandLayer;
+        dartsRoot.Transform.Position = DartsRootPosition;
+
+        var finished = new DartEvent { Name = "DartThrowFinishedEvent" };
+        var darts = rig.AddComponent<DartsManager>();
+        darts.SwipeController = swipe;
+        darts.DartTemplates = [.. dartTemplates.Select(t => WithChannels(t, finished, soundEvent))];
+        darts.DartsRoot = dartsRoot.Transform;
+        darts.MovingRoot = movingRoot.Transform;
+        darts.SoundEvent = soundEvent;
+        darts.NextDartEvent = nextDartEvent;
+
+        swipe.OnTapUpdated.AddListener(darts.OnSwipeUpdated);
+        swipe.OnSwipeUp.AddListener(darts.OnSwipeUp);
+
+        var nextListener = world.CreateObject("NextDartListener", rig.Transform).AddComponent<GameEventListener>();
+        nextListener.GameEvent = nextDartEvent;
+        nextListener.Response.AddListener(darts.NextDart);
+
+        var finishedListener = world.CreateObject("DartThrowFinishedListener", rig.Transform).AddComponent<DartEventListener>();
+        finishedListener.DartEvent = finished;
+        finishedListener.Response.AddListener(darts.DartThrowFinished);
+
+        return new ThrowingRig
+        {
+            SwipeController = swipe,
+            DartsManager = darts,
+            BoardManager = boardManager,
+            WendralBoard = wendralBoard,
+            WendralCamera = wendralCamera,
+            CamerasController = cameras,
+            DartsRoot = dartsRoot.Transform,
+            MovingRoot = movingRoot.Transform,
+            BoardRoot = boardRoot.Transform,
+            DartThrowFinishedEvent = finished,
+        };
+    }
+
+    /// <summary>A dart template whose darts raise the scene's channels.</summary>
+    private static Template WithChannels(Template template, DartEvent finished, SoundEvent? sound) =>
+        new(template.Name, world =>
+        {
+            var go = world.Instantiate(template);
+            var dart = go.GetComponent<Dart>()!;
+            dart.DartThrowFinishedEvent = finished;
+            if (dart.DartThrow is not null) dart.DartThrow.SoundEvent = sound;
+            return go;
+        });
+}
