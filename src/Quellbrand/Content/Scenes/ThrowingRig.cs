@@ -33,32 +33,69 @@ public sealed class ThrowingRig
     public required DartEvent DartThrowFinishedEvent { get; init; }
 
     /// <summary>
-    /// Builds the rig (call inside a world build). <paramref name="gameCamera"/> gets the camera sway. The darts
-    /// answer <paramref name="nextDartEvent"/> with <see cref="Throwing.DartsManager.NextDart"/>; listeners of the
-    /// round and game-over channels are the scene's to add.
+    /// Builds the rig with its own managers and listeners (call inside a world build): the darts answer
+    /// <paramref name="nextDartEvent"/> and their own throw-finished channel. Listeners of the round and game-over
+    /// channels are the caller's to add.
     /// </summary>
     public static ThrowingRig Build(World world, Camera gameCamera, Template[] dartTemplates, GameEvent nextDartEvent, SoundEvent? soundEvent, BoardEvent? boardSwitchedEvent)
     {
         var rig = world.CreateObject("Throwing");
+        var finished = new DartEvent { Name = "DartThrowFinishedEvent" };
+        var result = Setup(
+            world,
+            gameCamera,
+            rig.AddComponent<DartsManager>(),
+            world.CreateObject("SwipeController", rig.Transform).AddComponent<SwipeController>(),
+            rig.AddComponent<BoardManager>(),
+            rig.AddComponent<CamerasController>(),
+            dartTemplates,
+            nextDartEvent,
+            finished,
+            soundEvent,
+            boardSwitchedEvent);
 
+        var nextListener = world.CreateObject("NextDartListener", rig.Transform).AddComponent<GameEventListener>();
+        nextListener.GameEvent = nextDartEvent;
+        nextListener.Response.AddListener(result.DartsManager.NextDart);
+
+        var finishedListener = world.CreateObject("DartThrowFinishedListener", rig.Transform).AddComponent<DartEventListener>();
+        finishedListener.DartEvent = finished;
+        finishedListener.Response.AddListener(result.DartsManager.DartThrowFinished);
+        return result;
+    }
+
+    /// <summary>
+    /// Fills in the scene's darts manager, swipe reader, board manager and cameras' controller, and builds the
+    /// objects they hang on: the swaying object with the board root and the moving root, the darts' root, and the
+    /// camera sway on <paramref name="gameCamera"/>. Channel listeners are the scene's.
+    /// </summary>
+    public static ThrowingRig Setup(
+        World world,
+        Camera gameCamera,
+        DartsManager darts,
+        SwipeController swipe,
+        BoardManager boardManager,
+        CamerasController cameras,
+        Template[] dartTemplates,
+        GameEvent nextDartEvent,
+        DartEvent throwFinishedEvent,
+        SoundEvent? soundEvent,
+        BoardEvent? boardSwitchedEvent)
+    {
         var sway = world.CreateObject("BoardSway");
         var wendralBoard = sway.AddComponent<WendralBoard>();
         wendralBoard.PositionLerp = sway.AddComponent<PositionLerp>();
         var boardRoot = world.CreateObject("BoardRoot", sway.Transform);
         var movingRoot = world.CreateObject("MovingRoot", sway.Transform);
 
-        var boardManager = rig.AddComponent<BoardManager>();
         boardManager.BoardRoot = boardRoot.Transform;
         boardManager.WendralBoard = wendralBoard;
         boardManager.BoardSwitchedEvent = boardSwitchedEvent;
 
         var wendralCamera = gameCamera.GameObject.AddComponent<WendralCamera>();
         wendralCamera.PositionLerp = gameCamera.GameObject.GetComponent<PositionLerp>() ?? gameCamera.GameObject.AddComponent<PositionLerp>();
-        var cameras = rig.AddComponent<CamerasController>();
         cameras.WendralCamera = wendralCamera;
 
-        var swipeObject = world.CreateObject("SwipeController", rig.Transform);
-        var swipe = swipeObject.AddComponent<SwipeController>();
         swipe.distThreshold = SwipeThreshold;
         swipe.GameCamera = gameCamera;
         swipe.Enabled = false;
@@ -67,10 +104,8 @@ public sealed class ThrowingRig
         dartsRoot.Layer = DartTemplates.HandLayer;
         dartsRoot.Transform.Position = DartsRootPosition;
 
-        var finished = new DartEvent { Name = "DartThrowFinishedEvent" };
-        var darts = rig.AddComponent<DartsManager>();
         darts.SwipeController = swipe;
-        darts.DartTemplates = [.. dartTemplates.Select(t => WithChannels(t, finished, soundEvent))];
+        darts.DartTemplates = [.. dartTemplates.Select(t => WithChannels(t, throwFinishedEvent, soundEvent))];
         darts.DartsRoot = dartsRoot.Transform;
         darts.MovingRoot = movingRoot.Transform;
         darts.SoundEvent = soundEvent;
@@ -78,14 +113,6 @@ public sealed class ThrowingRig
 
         swipe.OnTapUpdated.AddListener(darts.OnSwipeUpdated);
         swipe.OnSwipeUp.AddListener(darts.OnSwipeUp);
-
-        var nextListener = world.CreateObject("NextDartListener", rig.Transform).AddComponent<GameEventListener>();
-        nextListener.GameEvent = nextDartEvent;
-        nextListener.Response.AddListener(darts.NextDart);
-
-        var finishedListener = world.CreateObject("DartThrowFinishedListener", rig.Transform).AddComponent<DartEventListener>();
-        finishedListener.DartEvent = finished;
-        finishedListener.Response.AddListener(darts.DartThrowFinished);
 
         return new ThrowingRig
         {
@@ -98,7 +125,7 @@ public sealed class ThrowingRig
             DartsRoot = dartsRoot.Transform,
             MovingRoot = movingRoot.Transform,
             BoardRoot = boardRoot.Transform,
-            DartThrowFinishedEvent = finished,
+            DartThrowFinishedEvent = throwFinishedEvent,
         };
     }
 
