@@ -221,19 +221,21 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         return (game, still);
     }
 
-    /// <summary>The room around the oche: a panelled wall lit over the board, and the floor.</summary>
+    /// <summary>The room around the oche: a panelled wall lit over the board, and the floor running up to it.</summary>
     private Transform BuildRoom(Config config)
     {
         var room = world.CreateObject("Room").Transform;
+        var wallZ = config.BoardGamePosition.Z + 0.4f;
         var wall = world.CreateObject("Wall", room).AddComponent<SpriteRenderer>();
-        wall.Sprite = VenueArt.Wall();
+        wall.Sprite = VenueArt.Wall(config.BoardGamePosition.Y);
         wall.RenderQueue = Renderer.GeometryQueue;
-        wall.Transform.Position = new Vector3(0f, config.BoardGamePosition.Y, config.BoardGamePosition.Z + 0.4f);
+        wall.Transform.Position = new Vector3(0f, 0f, wallZ);
         var floor = world.CreateObject("Floor", room).AddComponent<SpriteRenderer>();
         floor.Sprite = VenueArt.Floor();
         floor.RenderQueue = Renderer.GeometryQueue;
-        floor.Transform.Position = new Vector3(0f, 0f, config.BoardGamePosition.Z - 6.6f);
-        floor.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
+        // Laid flat, its far edge against the wall.
+        floor.Transform.Position = new Vector3(0f, 0f, wallZ);
+        floor.Transform.Rotation = Rotation.Euler(-90f, 0f, 0f);
         return room;
     }
 
@@ -265,16 +267,18 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         ui.Label("Title", upperPanel.Transform, centre, new Vector2(0f, 22f), new Vector2(940f, 140f), "QUELLBRAND", 118, SceneUi.Gold);
         ui.Label("Subtitle", upperPanel.Transform, centre, new Vector2(0f, -72f), new Vector2(940f, 60f), "DARTS  ·  ONE BOTTLE AT A TIME", 38, SceneUi.Cream);
 
-        var (center, centerPanel) = ui.Window("CenterMenu", parent, MenuOrder, centre, new Vector2(0f, -470f), new Vector2(1200f, -470f), new Vector2(700f, 230f));
-        ui.Button("PlayButton", centerPanel.Transform, centre, Vector2.Zero, new Vector2(620f, 170f), "PLAY", 96, new Color(0.25f, 0.62f, 0.22f), gameManager.PlayNewGame);
+        var (center, centerPanel) = ui.Window("CenterMenu", parent, MenuOrder, centre, new Vector2(0f, -330f), new Vector2(1200f, -330f), new Vector2(640f, 190f), framed: false);
+        ui.Button("PlayButton", centerPanel.Transform, centre, Vector2.Zero, new Vector2(640f, 190f), "PLAY", 104, new Color(0.25f, 0.62f, 0.22f), gameManager.PlayNewGame);
 
         var (lower, lowerPanel) = ui.Window("LowerMenu", parent, MenuOrder, bottom, new Vector2(0f, 330f), new Vector2(0f, -260f), new Vector2(980f, 200f));
-        var gameTypeText = ui.Label("GameTypeText", lowerPanel.Transform, centre, new Vector2(0f, 40f), new Vector2(920f, 70f), "", 54, SceneUi.Cream);
-        var venueText = ui.Label("VenueText", lowerPanel.Transform, centre, new Vector2(0f, -42f), new Vector2(920f, 70f), "", 54, SceneUi.Gold);
+        var choiceText = ui.Label("ChoiceText", lowerPanel.Transform, centre, new Vector2(0f, 38f), new Vector2(920f, 76f), "", 60, SceneUi.Gold);
+        var bottleText = ui.Label("BottleText", lowerPanel.Transform, centre, new Vector2(0f, -44f), new Vector2(920f, 60f), "", 42, SceneUi.Cream);
         lower.RunBeforeShow.AddListener(() =>
         {
-            gameTypeText.Content = LocalizationManager.Localize("Game_type_" + (Globals.ActualGameType?.Index ?? 1));
-            venueText.Content = LocalizationManager.Localize("Difficulty") + ": " + LocalizationManager.Localize("Difficulty_" + (Globals.ActualDifficulty?.Index ?? 1));
+            choiceText.Content = LocalizationManager.Localize("Game_type_" + (Globals.ActualGameType?.Index ?? 1))
+                + "  ·  " + LocalizationManager.Localize("Difficulty_" + (Globals.ActualDifficulty?.Index ?? 1));
+            var bottle = Globals.ActualBottleDef;
+            bottleText.Content = bottle is null ? "" : $"Bottle {Helpers.NumberToString(bottle.Index)} of {Helpers.NumberToString(content.Config.BottlesDefs.Length)}  ·  {Helpers.NumberToString(bottle.NumberOfShots)} rounds";
         });
 
         var (icons, iconsPanel) = ui.Window("IconsMenu", parent, MenuOrder, bottom, new Vector2(0f, 120f), new Vector2(0f, -200f), new Vector2(980f, 150f));

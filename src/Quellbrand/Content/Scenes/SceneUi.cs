@@ -115,12 +115,13 @@ public sealed class SceneUi(World world)
     /// A window that slides between two anchored positions: its own canvas, an optional dimming overlay behind
     /// the panel and a slide animator on the panel.
     /// </summary>
-    public (MenuWindow Window, Image Panel) Window(string name, Transform parent, int sortingOrder, Vector2 anchor, Vector2 shown, Vector2 hidden, Vector2 size, bool dim = false)
+    public (MenuWindow Window, Image Panel) Window(string name, Transform parent, int sortingOrder, Vector2 anchor, Vector2 shown, Vector2 hidden, Vector2 size, bool dim = false, bool framed = true)
     {
         var canvas = Canvas(name, sortingOrder, parent);
         Image? overlay = null;
         if (dim) overlay = FullScreenImage(name + " overlay", canvas.Transform, null, new Color(0f, 0f, 0f, 0.55f));
-        var panel = Panel(name + " panel", canvas.Transform, anchor, hidden, size);
+        var panel = framed ? Panel(name + " panel", canvas.Transform, anchor, hidden, size) : Image(name + " panel", canvas.Transform, anchor, hidden, size, null, Color.Clear);
+        if (!framed) panel.RaycastTarget = false;
         var window = canvas.GameObject.AddComponent<MenuWindow>();
         var move = panel.GameObject.AddComponent<MenuMove>();
         move.rt = panel.RectTransform;
