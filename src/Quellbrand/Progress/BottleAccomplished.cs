@@ -1,3 +1,135 @@
+using System.Globalization;
+using Quellbrand.Effects;
+using Quellbrand.Flow;
+using Quellbrand.Localisation;
+using Quellbrand.Platform.Rendering;
+using Quellbrand.Platform.Ui;
+using Quellbrand.Ui;
+
 namespace Quellbrand.Progress;
 
-public sealed class BottleAccomplished : Behaviour;
+/// <summary>
+/// The celebration of a drunk bottle: confetti and applause, the bottle drained in the centre, the letter
+/// flags dropping in, then the result window with the total, the bottle's best, the trophy and congratulations.
+/// </summary>
+public sealed class BottleAccomplished : Behaviour
+{
+    public MenuWindow? MenuWindow;
+    public SoundEvent? SoundEvent;
+    public BottleDrinking? BottleDrinking;
+    public FlagDropDown[] FlagDropDowns = [];
+    public Text? TitleText;
+    public TextShowEffectAlpha? RoundScoreText;
+    public TextShowEffectAlpha? HighScoreText;
+    public TextShowEffectAlpha? CongratulationsText;
+    public CurrentTrophy? CurrentTrophy;
+    public BottleCategoryEvent? UnlockAchievementEvent;
+    public BottleCategoryEvent? IncrementAchievementEvent;
+    public ParticleSystem? ConfettiPS1;
+    public ParticleSystem? ConfettiPS2;
+    public Vector3 ConfettiPos1;
+    public Vector3 ConfettiPos2;
+    public float TextsDelay = 0.3f;
+    public BottleCategory? category;
+    public bool newlyFinished;
+    public float delay;
+    public int roundScore;
+    public int totalScore;
+
+    public void Show(BottleCategory? _category, bool _newlyFinished, int _roundScore, int _totalScore)
+    {
+        category = _category;
+        newlyFinished = _newlyFinished;
+        roundScore = _roundScore;
+        totalScore = _totalScore;
+        if (Globals.Trace.Enabled)
+            Globals.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"bottle-accomplished {Globals.ActualBottleDef?.Index ?? 0} {_totalScore} {(_newlyFinished ? "true" : "false")}"));
+
+        RoundScoreText?.Hide();
+        HighScoreText?.Hide();
+        CongratulationsText?.Hide();
+        CurrentTrophy?.Hide();
+        Play(ConfettiPS1, ConfettiPos1);
+        Play(ConfettiPS2, ConfettiPos2);
+        SoundEvent?.Raise("Applaus");
+        if (BottleDrinking is not null) BottleDrinking.Drink(Globals.NumberOfRounds, Globals.NumberOfRounds, true, true, null, BottleDrinkFinished);
+        else BottleDrinkFinished();
+        for (var i = 0; i < FlagDropDowns.Length; i++) FlagDropDowns[i].Go(true, i * 0.05f);
+        if (MenuWindow?.FaderButton is not null) MenuWindow.FaderButton.Interactable = false;
+        if (MenuWindow?.WindowCanvas is not null) MenuWindow.WindowCanvas.Enabled = true;
+    }
+
+    public void BottleDrinkFinished() => StartCoroutine(WaitAndHideEffects());
+
+    public void ReturnToTableFinished()
+    {
+        if (TitleText is not null) TitleText.Content = LocalizationManager.Localize(newlyFinished ? "New_trophy" : "Bottle_beaten");
+        MenuWindow?.Show(0.5f);
+    }
+
+    public void AfterShow()
+    {
+        if (MenuWindow?.FaderButton is not null) MenuWindow.FaderButton.Interactable = false;
+        delay = 0f;
+        RoundScoreText?.Go(ResultLine("You_have_scored", totalScore), delay, null);
+        delay += TextsDelay;
+        var best = Globals.ActualBottleDef is { } bottle && Globals.ActualDifficulty is { } difficulty
+            ? bottle.HighestScore(Globals.ActualGameType, difficulty)
+            : totalScore;
+        HighScoreText?.Go(ResultLine("Bottle_highscore", best), delay, null);
+        delay += TextsDelay;
+        CurrentTrophy?.Show(category, delay);
+        delay += TextsDelay;
+        CongratulationsText?.Go(LocalizationManager.Localize("Congratulations"), delay, null);
+        delay += TextsDelay;
+        if (newlyFinished && category is not null) UnlockAchievementEvent?.Raise(category, 0);
+        StartCoroutine(WaitAndFinish(1f));
+    }
+
+    /// <summary>The player's tap on the window; ignored until the window may be closed.</summary>
+    public void Hide()
+    {
+        ConfettiPS1?.Stop();
+        ConfettiPS2?.Stop();
+        CurrentTrophy?.Hide();
+        MenuWindow?.Hide();
+    }
+
+    public void RunAfterHide() { }
+
+    /// <summary>"{text} {number in green} {points}."</summary>
+    public static string ResultLine(string _key, int _number) =>
+        string.Format(
+            CultureInfo.InvariantCulture,
+            "{0} <color=#{3}>{1}</color> {2}.",
+            LocalizationManager.Localize(_key),
+            Helpers.NumberToString(_number),
+            LocalizationManager.Localize("Points_lowcase"),
+            Globals.GreenColorUI);
+
+    private IEnumerator<object?> WaitAndHideEffects()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        for (var i = 0; i < FlagDropDowns.Length; i++) FlagDropDowns[i].Go(false, i * 0.05f);
+        if (BottleDrinking is not null) BottleDrinking.ReturnToTable(ReturnToTableFinished);
+        else ReturnToTableFinished();
+    }
+
+    private IEnumerator<object?> WaitAndFinish(float _delay)
+    {
+        yield return new WaitForSecondsRealtime(_delay);
+        Finish();
+    }
+
+    private void Finish()
+    {
+        if (MenuWindow?.FaderButton is not null) MenuWindow.FaderButton.Interactable = true;
+    }
+
+    private static void Play(ParticleSystem? effect, Vector3 at)
+    {
+        if (effect is null) return;
+        effect.Transform.Position = at;
+        effect.Play();
+    }
+}

@@ -1,10 +1,134 @@
+using Quellbrand.Effects;
+using Quellbrand.Flow;
+using Quellbrand.Platform.Ui;
+
 namespace Quellbrand.Progress;
 
+/// <summary>
+/// The bottle of the current challenge, seen by the still camera: off-screen left in the main menu, on the
+/// table at the left edge during a game, in the centre while a drink is shown. Its drink drains a step after
+/// every passed round and runs out when the bottle is accomplished.
+/// </summary>
 public sealed class BottleDrinking : Behaviour
 {
-    public void Intialize() { }
+    public Image? BottleBgr;
+    public Image? BottleFgr;
+    public PositionLerp? PositionLerp;
+    public SoundEvent? SoundEvent;
+    public float Duration = 1f;
+    public float MoveDuration = 0.5f;
+    public float startAmount;
+    public float targetFill;
+    public float t;
+    public float positionFromCameraZ;
+    public Vector3 mainMenuPos1;
+    public Vector3 drinkPos;
+    public Vector3 inGamePos;
+    public int actualRound;
+    public int totalRounds;
+    public bool withMove;
+    public GeneralCallback? callbackFinish;
+    public GeneralCallback? callbackAfterMove;
 
-    public void InitNewGame() { }
+    private bool draining;
 
-    public void GameOverHandler() { }
+    /// <summary>The drain runs only while the behaviour is enabled.</summary>
+    protected override void Awake() => Enabled = draining;
+
+    public void Intialize()
+    {
+        positionFromCameraZ = Transform.Position.Z - (Globals.StillCamera?.Transform.Position.Z ?? 0f);
+        RefreshImages();
+        RefreshPositions();
+        Transform.Position = mainMenuPos1;
+    }
+
+    public void InitNewGame()
+    {
+        RefreshImages();
+        RefreshPositions();
+        ReturnToTable(null);
+    }
+
+    public void RefreshImages()
+    {
+        var bottle = Globals.ActualBottleDef;
+        if (BottleBgr is not null) Helpers.FitSpriteToImage(bottle?.SpriteEmpty, BottleBgr, 400f);
+        if (BottleFgr is not null) Helpers.FitSpriteToImage(bottle?.SpriteFull, BottleFgr, 400f);
+    }
+
+    public void Refill() => Drink(0, 1, false, false, null, null);
+
+    public void Drink(int _actualRound, int _totalRounds, bool _withMove, bool _withSound, GeneralCallback? _callbackAfterMove, GeneralCallback? _callbackFinish)
+    {
+        actualRound = _actualRound;
+        totalRounds = _totalRounds;
+        withMove = _withMove;
+        callbackAfterMove = _callbackAfterMove;
+        callbackFinish = _callbackFinish;
+        if (_withSound) SoundEvent?.Raise("BottleDrink");
+        if (_withMove && PositionLerp is not null) PositionLerp.Go(drinkPos, MoveDuration, MovingToCentreFinished);
+        else MovingToCentreFinished();
+    }
+
+    public void MovingToCentreFinished()
+    {
+        startAmount = BottleFgr?.FillAmount ?? 1f;
+        targetFill = totalRounds == 0 ? 0f : 1f - actualRound / (float)totalRounds;
+        callbackAfterMove?.Invoke();
+        t = 0f;
+        draining = true;
+        Enabled = true;
+    }
+
+    protected override void Update()
+    {
+        if (t > 1f)
+        {
+            Finish();
+            return;
+        }
+
+        if (BottleFgr is not null) BottleFgr.FillAmount = startAmount + (targetFill - startAmount) * t;
+        t += World.Time.DeltaTime / Duration;
+    }
+
+    /// <summary>Ends the running drain at its target at once.</summary>
+    public void Finish()
+    {
+        draining = false;
+        Enabled = false;
+        if (BottleFgr is not null) BottleFgr.FillAmount = targetFill;
+        callbackFinish?.Invoke();
+    }
+
+    public void ReturnToTable(GeneralCallback? _callback)
+    {
+        if (PositionLerp is not null) PositionLerp.Go(inGamePos, MoveDuration, _callback);
+        else
+        {
+            Transform.Position = inGamePos;
+            _callback?.Invoke();
+        }
+    }
+
+    public void GameOverHandler()
+    {
+        if (PositionLerp is not null) PositionLerp.Go(mainMenuPos1, MoveDuration, null);
+        else Transform.Position = mainMenuPos1;
+    }
+
+    /// <summary>The places follow the screen: its centre and its left edge, seen by the still camera.</summary>
+    private void RefreshPositions()
+    {
+        var camera = Globals.StillCamera;
+        if (camera is null) return;
+        var screen = World.Screen;
+        var centre = camera.ScreenToWorldPoint(new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, positionFromCameraZ - 1f));
+        drinkPos = new Vector3(centre.X, centre.Y - 0.2f, centre.Z);
+        var left = camera.ScreenToWorldPoint(new Vector3(0f, 0f, positionFromCameraZ)).X;
+        var p = Transform.Position;
+        mainMenuPos1 = new Vector3(left - 1f, p.Y, p.Z);
+        inGamePos = new Vector3(left + 0.15f, p.Y, p.Z);
+    }
 }

@@ -1,6 +1,88 @@
+using System.Globalization;
+using Quellbrand.Flow;
+using Quellbrand.Localisation;
+using Quellbrand.Platform.Ui;
+using Quellbrand.Services;
+using Quellbrand.Ui;
+
 namespace Quellbrand.Progress;
 
+/// <summary>
+/// The offer after a failed round: watch a rewarded advertisement and play the round again, once per game.
+/// Exactly one of the two callbacks answers each offer.
+/// </summary>
 public sealed class ReviveRound : Behaviour
 {
-    public void InitNewGame() { }
+    public MenuWindow? MenuWindow;
+    public AdsManager? AdsManager;
+    public Text? RoundScoreText;
+    public Text? YouNeededText;
+    public Text? MainText;
+    public GeneralCallback? reviveCallback;
+    public GeneralCallback? doNotReviveCallback;
+    public int RevivesCount;
+
+    private bool offerOpen;
+
+    public void InitNewGame() => RevivesCount = 0;
+
+    public bool CanBeShown() => AdsManager?.AdsManagerRewarded is { } rewarded && rewarded.IsAdReady() && RevivesCount < 1;
+
+    public void Show(GeneralCallback? _reviveCallback, GeneralCallback? _doNotReviveCallback)
+    {
+        reviveCallback = _reviveCallback;
+        doNotReviveCallback = _doNotReviveCallback;
+        offerOpen = true;
+        if (Globals.ActualGameType is { RequireMinScore: true })
+        {
+            if (RoundScoreText is not null) RoundScoreText.Content = Line("Your_round_score", Globals.ActualRoundScore, Globals.RedColorUI);
+            if (YouNeededText is not null) YouNeededText.Content = Line("You_needed_at_least", Globals.ActualDifficulty?.RoundPointMin ?? 0, Globals.GreenColorUI);
+        }
+
+        if (MainText is not null) MainText.Content = LocalizationManager.Localize("Revive_text");
+        MenuWindow?.Show(0f);
+    }
+
+    /// <summary>The Yes button: the advertisement plays while the window stays open.</summary>
+    public void Yes()
+    {
+        if (!offerOpen) return;
+        var rewarded = AdsManager?.AdsManagerRewarded;
+        if (rewarded is null) RewardedAdFinished(AddFinishResult.NotLoaded);
+        else rewarded.ShowAdd(RewardedAdFinished);
+    }
+
+    public void RewardedAdFinished(AddFinishResult _result)
+    {
+        if (_result == AddFinishResult.Success) ReviveHide();
+        else NoReviveHide();
+    }
+
+    /// <summary>The No button, and an advertisement that earned nothing.</summary>
+    public void NoReviveHide()
+    {
+        if (!offerOpen) return;
+        offerOpen = false;
+        MenuWindow?.Hide();
+        doNotReviveCallback?.Invoke();
+    }
+
+    private void ReviveHide()
+    {
+        if (!offerOpen) return;
+        offerOpen = false;
+        RevivesCount++;
+        MenuWindow?.Hide();
+        reviveCallback?.Invoke();
+    }
+
+    /// <summary>"{text} {number in colour} {points}."</summary>
+    public static string Line(string _key, int _number, string _color) =>
+        string.Format(
+            CultureInfo.InvariantCulture,
+            "{0} <color=#{3}>{1}</color> {2}.",
+            LocalizationManager.Localize(_key),
+            Helpers.NumberToString(_number),
+            LocalizationManager.Localize("Points_lowcase"),
+            _color);
 }

@@ -1,0 +1,69 @@
+using Quellbrand.Flow;
+using Quellbrand.Localisation;
+using Quellbrand.Platform.Ui;
+
+namespace Quellbrand.Progress;
+
+/// <summary>
+/// The pop-ups of one dart: its points where it stuck and, a little above and a moment later, its bonus. The
+/// callback comes once, when every pop-up that started has finished (at once when there is nothing to show).
+/// </summary>
+public sealed class ShowScoreEffect : Behaviour
+{
+    public Canvas? PopupCanvas;
+    public ScoreScaleEffect? ScoreTextEffect;
+    public ScoreScaleEffect? BonusTextEffect;
+    public Vector3 BonusEffectOffset = new(0f, 0.5f, 0f);
+    public int effectsFired;
+    public GeneralCallback? callback;
+    public ScoreBonusTypes scoreBonusType;
+
+    protected override void Awake()
+    {
+        ScoreTextEffect?.Initialize();
+        BonusTextEffect?.Initialize();
+        Reset();
+    }
+
+    public void Go(Vector3 _pos, int _score, ScoreBonusTypes _scoreBonusType, GeneralCallback? _callback)
+    {
+        callback = _callback;
+        scoreBonusType = _scoreBonusType;
+        effectsFired = 0;
+        if (_score >= 1 && ScoreTextEffect is not null)
+        {
+            effectsFired = 1;
+            ScoreTextEffect.Go(_pos, 0f, Helpers.NumberToString(_score), EffectFinished);
+        }
+
+        if (_scoreBonusType != ScoreBonusTypes.none && BonusTextEffect is not null)
+        {
+            var text = LocalizationManager.Localize(_scoreBonusType.ToString());
+            if (text.Length > 0)
+            {
+                effectsFired++;
+                BonusTextEffect.Go(_pos + BonusEffectOffset, 0.2f, text, EffectFinished);
+            }
+        }
+
+        if (effectsFired == 0) EffectFinished();
+        else if (PopupCanvas is not null) PopupCanvas.Enabled = true;
+    }
+
+    public void EffectFinished()
+    {
+        effectsFired--;
+        if (effectsFired > 0) return;
+        Reset();
+        var done = callback;
+        callback = null;
+        done?.Invoke();
+    }
+
+    private void Reset()
+    {
+        ScoreTextEffect?.Reset();
+        BonusTextEffect?.Reset();
+        if (PopupCanvas is not null) PopupCanvas.Enabled = false;
+    }
+}
