@@ -6,7 +6,8 @@ namespace Quellbrand.Localisation;
 /// </summary>
 public sealed class LocalisationInit : Behaviour
 {
-    protected override void Awake()
+    // Filled as the component is created, so that every part of its scene, even one still being built, reads texts.
+    public LocalisationInit()
     {
         LocalizationManager.Initialize();
         FillTable();

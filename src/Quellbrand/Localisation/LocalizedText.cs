@@ -1,3 +1,5 @@
+using Quellbrand.Platform.Ui;
+
 namespace Quellbrand.Localisation;
 
 /// <summary>
@@ -30,5 +32,10 @@ public sealed class LocalizedText : Behaviour
     public string? ShownText { get; private set; }
 
     /// <summary>Puts the key's text into the label on this object.</summary>
-    public void Localize() => ShownText = LocalizationManager.Localize(LocalizationKey);
+    public void Localize()
+    {
+        ShownText = LocalizationManager.Localize(LocalizationKey);
+        var label = GetComponent<Text>();
+        if (label is not null) label.Content = ShownText;
+    }
 }

@@ -1,4 +1,3 @@
-using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Ui;
 
@@ -13,7 +12,6 @@ public sealed class BottleDrinking : Behaviour
 {
     public Image? BottleBgr;
     public Image? BottleFgr;
-    public PositionLerp? PositionLerp;
     public SoundEvent? SoundEvent;
     public float Duration = 1f;
     public float MoveDuration = 0.5f;
@@ -31,6 +29,7 @@ public sealed class BottleDrinking : Behaviour
     public GeneralCallback? callbackAfterMove;
 
     private bool draining;
+    private Coroutine? move;
 
     /// <summary>The drain runs only while the behaviour is enabled.</summary>
     protected override void Awake() => Enabled = draining;
@@ -67,7 +66,7 @@ public sealed class BottleDrinking : Behaviour
         callbackAfterMove = _callbackAfterMove;
         callbackFinish = _callbackFinish;
         if (_withSound) SoundEvent?.Raise("BottleDrink");
-        if (_withMove && PositionLerp is not null) PositionLerp.Go(drinkPos, MoveDuration, MovingToCentreFinished);
+        if (_withMove) MoveTo(drinkPos, MovingToCentreFinished);
         else MovingToCentreFinished();
     }
 
@@ -102,20 +101,42 @@ public sealed class BottleDrinking : Behaviour
         callbackFinish?.Invoke();
     }
 
-    public void ReturnToTable(GeneralCallback? _callback)
+    public void ReturnToTable(GeneralCallback? _callback) => MoveTo(inGamePos, _callback);
+
+    public void GameOverHandler() => MoveTo(mainMenuPos1, null);
+
+    /// <summary>
+    /// Glides the bottle to a place over <see cref="MoveDuration"/> of game time; a new move replaces a running
+    /// one and drops its callback. Runs while the drain is idle too.
+    /// </summary>
+    private void MoveTo(Vector3 _dest, GeneralCallback? _callback)
     {
-        if (PositionLerp is not null) PositionLerp.Go(inGamePos, MoveDuration, _callback);
-        else
+        StopCoroutine(move);
+        move = null;
+        if (!GameObject.ActiveInHierarchy)
         {
-            Transform.Position = inGamePos;
+            Transform.Position = _dest;
             _callback?.Invoke();
+            return;
         }
+
+        move = StartCoroutine(Glide(_dest, _callback));
     }
 
-    public void GameOverHandler()
+    private IEnumerator<object?> Glide(Vector3 _dest, GeneralCallback? _callback)
     {
-        if (PositionLerp is not null) PositionLerp.Go(mainMenuPos1, MoveDuration, null);
-        else Transform.Position = mainMenuPos1;
+        var from = Transform.Position;
+        var progress = 0f;
+        while (progress <= 1f)
+        {
+            Transform.Position = Vector3.Lerp(from, _dest, progress);
+            yield return null;
+            progress += World.Time.DeltaTime / Math.Max(1e-4f, MoveDuration);
+        }
+
+        Transform.Position = _dest;
+        move = null;
+        _callback?.Invoke();
     }
 
     /// <summary>The places follow the screen: its centre and its left edge, seen by the still camera.</summary>
