@@ -56,6 +56,30 @@ public sealed class UiCanvasTests
     }
 
     [Fact]
+    public void A_canvas_made_without_a_rectangle_fills_its_parent_or_the_window()
+    {
+        var scene = new UiScene(540, 960);
+        var world = scene.World;
+        RectTransform corner = null!;
+        RectTransform rootCorner = null!;
+        world.Build(() =>
+        {
+            var nested = world.CreateObject("Window", scene.Canvas.Transform).AddComponent<Canvas>();
+            corner = world.CreateObject("Panel", nested.Transform).AddComponent<RectTransform>();
+            corner.Set(new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(100, 100));
+            var holder = world.CreateObject("Windows");
+            holder.Transform.Position = new Vector3(5, 5, 5);
+            var root = world.CreateObject("Root", holder.Transform).AddComponent<Canvas>();
+            rootCorner = world.CreateObject("Panel", root.Transform).AddComponent<RectTransform>();
+            rootCorner.Set(Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new(100, 100));
+        });
+
+        scene.Host.Step();
+        Assert.Equal(new Vector3(0, 960, 0), corner.Transform.Position);
+        Assert.Equal(new Vector3(540, 960, 0), rootCorner.Transform.Position);
+    }
+
+    [Fact]
     public void Canvas_groups_multiply_their_alpha_down_the_tree()
     {
         var scene = new UiScene();

@@ -173,7 +173,7 @@ public sealed class UiTextTests
             Texts.Add($"{new string(text)} @ {origin.X - Origins[0].X:0.###} {name}");
         }
 
-        public void PushClip(RectangleF screenRect) => Clips.Add(screenRect);
+        public void PushClip(float x, float y, float width, float height) => Clips.Add(new RectangleF(x, y, width, height));
 
         public void EndPass() { }
 

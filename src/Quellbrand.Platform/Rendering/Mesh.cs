@@ -94,7 +94,7 @@ public interface IRenderBackend
     /// <see cref="PopClip"/>. The interface's scroll areas use it; the rectangle is already the intersection with any
     /// enclosing clip, so a backend only keeps a stack and applies the top one (a scissor rectangle).
     /// </summary>
-    void PushClip(RectangleF screenRect) { }
+    void PushClip(float x, float y, float width, float height) { }
 
     /// <summary>Ends the innermost clip and restores the one around it (or none).</summary>
     void PopClip() { }
@@ -130,7 +130,7 @@ public sealed class NullRenderBackend : IRenderBackend
         ClipDepth = 0;
     }
 
-    public void PushClip(RectangleF screenRect)
+    public void PushClip(float x, float y, float width, float height)
     {
         Clips++;
         ClipDepth++;

@@ -89,7 +89,25 @@ public sealed class Canvas : Renderer, IOverlayLayer
     /// <summary>Pixels per unit of an overlay canvas for the current window.</summary>
     public float ScaleFactor => RenderMode == RenderMode.WorldSpace ? 1f : CanvasScaling.ScaleFactor(World.Screen, ReferenceResolution, ScaleMode, MatchWidthOrHeight);
 
-    public RectTransform RectTransform => rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    /// <summary>
+    /// The canvas's rectangle. A canvas made without one gets one: a root overlay canvas sizes it to the window, a
+    /// nested canvas stretches it over its parent's rectangle.
+    /// </summary>
+    public RectTransform RectTransform
+    {
+        get
+        {
+            if (rect is not null) return rect;
+            rect = GetComponent<RectTransform>();
+            if (rect is null)
+            {
+                rect = GameObject.AddComponent<RectTransform>();
+                rect.Stretch();
+            }
+
+            return rect;
+        }
+    }
 
     /// <summary>The outermost canvas above this one (itself when it has none).</summary>
     public Canvas RootCanvas

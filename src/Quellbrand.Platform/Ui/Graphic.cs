@@ -278,7 +278,7 @@ internal sealed class UiDrawPass
         if (HasClip) r = Intersect(Clip, r);
         if (clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
         clips[clipDepth++] = r;
-        Context.Backend.PushClip(r);
+        Context.Backend.PushClip(r.X, r.Y, r.Width, r.Height);
     }
 
     internal static RectangleF ScreenBounds(in Matrix4x4 m, RectangleF r)

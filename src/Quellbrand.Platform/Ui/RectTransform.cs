@@ -179,10 +179,15 @@ public sealed class RectTransform : Component
     internal void Sync()
     {
         var parentTransform = Transform.Parent;
-        if (!wrote && ReferenceEquals(parentTransform, laidOutParent)) return;
+        if (!wrote && (parentTransform is null || ParentRect is null))
+        {
+            laidOutParent = parentTransform;
+            return;
+        }
+
         var lp = Transform.LocalPosition;
         var moved = wrote && (lp.X != lastWritten.X || lp.Y != lastWritten.Y);
-        if (!moved && ReferenceEquals(parentTransform, laidOutParent)) return;
+        if (wrote && !moved && ReferenceEquals(parentTransform, laidOutParent)) return;
         var parent = ParentRect;
         if (parent is null)
         {
