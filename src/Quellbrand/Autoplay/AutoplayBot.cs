@@ -2,6 +2,7 @@ using Quellbrand.Flow;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Input;
 using Quellbrand.Platform.Services;
+using Quellbrand.Platform.Ui;
 using Quellbrand.Throwing;
 
 namespace Quellbrand.Autoplay;
@@ -28,7 +29,7 @@ public sealed class AutoplayBot : IInputDriver
     public float AimError { get; set; } = 0.02f;
 
     /// <summary>Finds the play button's screen position (pixels, origin bottom left) while the main menu is up; null when there is none.</summary>
-    public Func<World, Vector2?> PlayButton { get; set; } = static _ => null;
+    public Func<World, Vector2?> PlayButton { get; set; } = FindPlayButton;
 
     /// <summary>Throws planned so far.</summary>
     public int Throws { get; private set; }
@@ -111,6 +112,18 @@ public sealed class AutoplayBot : IInputDriver
         var s = 0f;
         for (var i = 0; i < 4; i++) s += random.Range(-1f, 1f);
         return s * 0.866f;
+    }
+
+    /// <summary>The centre of the main menu's play button on screen, while it is shown.</summary>
+    public static Vector2? FindPlayButton(World world)
+    {
+        var go = world.Find("PlayButton");
+        if (go?.GetComponent<RectTransform>() is not { } rect) return null;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        if (centre.X < 0f || centre.Y < 0f || centre.X > world.Screen.Width || centre.Y > world.Screen.Height) return null;
+        return new Vector2(centre.X, centre.Y);
     }
 
     private static Vector3 DefaultTarget()
