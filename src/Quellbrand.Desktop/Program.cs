@@ -53,24 +53,39 @@ public static class Program
 
     private static int RunWindow(LaunchOptions o, int seed, TextWriter stdout, TextWriter stderr)
     {
+        // The window opens before the game's log exists: its first lines wait and then go to that log.
+        WorldServices? services = null;
+        var early = new List<string>();
+        void Log(string line)
+        {
+            if (services is not null) services.Application.Log(line);
+            else early.Add(line);
+        }
+
         using var host = new RaylibHost(new RaylibHostOptions
         {
             Width = o.Width,
             Height = o.Height,
             MaxFrames = o.Frames ?? 0,
             ScreenshotPath = o.Screenshot,
-            Log = line => stderr.WriteLine(line),
+            Log = Log,
         });
-        WorldServices? services = null;
         try
         {
             host.Open(
                 GameSelection.Create(o),
-                devices => services = DesktopServices.Create(o, seed, devices.Fonts, devices.Audio, stdout, stderr),
+                devices =>
+                {
+                    services = DesktopServices.Create(o, seed, devices.Fonts, devices.Audio, stdout, stderr);
+                    foreach (var line in early) services.Application.Log(line);
+                    early.Clear();
+                    return services;
+                },
                 world => GameSelection.CreateAutoplay(o, world));
         }
         catch (InvalidOperationException e)
         {
+            foreach (var line in early) stderr.WriteLine(line);
             stderr.WriteLine($"quellbrand: {e.Message}");
             return 1;
         }

@@ -45,6 +45,7 @@ public sealed record RaylibDevices(IFontMetrics Fonts, IAudioOutput Audio);
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
+    private static int windowsOpened;
     private readonly RaylibHostOptions options;
     private readonly InputFrame input = new();
     private RaylibFont? font;
@@ -74,7 +75,11 @@ public sealed class RaylibHost : IDisposable
     public void Open(IGame game, Func<RaylibDevices, WorldServices> services, Func<World, IInputDriver?>? autoplay = null)
     {
         if (world is not null) throw new InvalidOperationException("The window is already open.");
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib does not survive a failed start of its windowing layer, so a missing display is caught first.
+        if (!HasDisplay) throw new InvalidOperationException("no display: set DISPLAY (or run under xvfb-run), or use --headless");
+        // Nor does it reliably open a second window after closing one: one window per process.
+        if (Interlocked.Exchange(ref windowsOpened, 1) != 0) throw new InvalidOperationException("raylib opens one window per process; this process already had one");
+        RaylibLog.Install(options.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -144,6 +149,46 @@ public sealed class RaylibHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    /// <summary>
+    /// False on Linux when no display can be reached: none is named, or the X display named does not answer.
+    /// Elsewhere a desktop is assumed.
+    /// </summary>
+    public static bool HasDisplay
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return true;
+            var x = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(x)) return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            return X11.Answers() ?? true;
+        }
+    }
+
+    private static class X11
+    {
+        /// <summary>Whether the X server of DISPLAY accepts a connection; null when libX11 is not there to ask.</summary>
+        public static bool? Answers()
+        {
+            try
+            {
+                var display = XOpenDisplay(0);
+                if (display == 0) return false;
+                _ = XCloseDisplay(display);
+                return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        private static extern nint XOpenDisplay(nint name);
+
+        [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+        private static extern int XCloseDisplay(nint display);
+    }
 
     private static ScreenSize FramebufferSize() => new(Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
 

@@ -9,7 +9,9 @@ internal static class Launcher
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Quellbrand.Desktop.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,6 +28,7 @@ internal static class Launcher
             start.Environment["ALSA_CONFIG_PATH"] = NullAlsaConfig();
         }
 
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>()) start.Environment[k] = v;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

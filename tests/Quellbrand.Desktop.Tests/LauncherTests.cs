@@ -30,6 +30,18 @@ public class LauncherTests
         Assert.Equal("quellbrand: unknown option '--what' (try --help)", result.StdErr.Trim());
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":93")]
+    public void Without_a_display_the_window_run_says_so_and_exits_1(string? display)
+    {
+        var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var result = Launcher.Run(TimeSpan.FromSeconds(60), env, "--frames", "5", "--data-dir", data);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("quellbrand: no display", result.StdErr);
+    }
+
     [WindowFact]
     public void Window_run_writes_a_screenshot_that_is_not_blank()
     {

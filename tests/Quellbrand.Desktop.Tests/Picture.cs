@@ -1,8 +1,12 @@
-using RL = Raylib_cs.Raylib;
+using System.Buffers.Binary;
+using System.IO.Compression;
 
 namespace Quellbrand.Desktop.Tests;
 
-/// <summary>A PNG read back as RGBA pixels, rows from the top.</summary>
+/// <summary>
+/// A PNG read back as RGBA pixels, rows from the top. Decoded here (8-bit RGB or RGBA, not interlaced, as the
+/// game writes them) so that reading a picture never touches raylib while a window test runs.
+/// </summary>
 internal sealed class Picture
 {
     private readonly (byte R, byte G, byte B, byte A)[] pixels;
@@ -18,22 +22,71 @@ internal sealed class Picture
 
     public int Height { get; }
 
-    public static unsafe Picture Load(string path)
+    public static Picture Load(string path)
     {
-        var image = RL.LoadImage(path);
-        if (image.Width <= 0 || image.Height <= 0) throw new InvalidDataException($"not a picture: {path}");
-        try
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 })) throw new InvalidDataException($"not a PNG: {path}");
+        int width = 0, height = 0, channels = 0;
+        using var idat = new MemoryStream();
+        for (var at = 8; at + 8 <= bytes.Length;)
         {
-            var colours = RL.LoadImageColors(image);
-            var data = new (byte, byte, byte, byte)[image.Width * image.Height];
-            for (var i = 0; i < data.Length; i++) data[i] = (colours[i].R, colours[i].G, colours[i].B, colours[i].A);
-            RL.UnloadImageColors(colours);
-            return new Picture(image.Width, image.Height, data);
+            var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
+            var data = bytes.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                if (data[8] != 8 || data[12] != 0) throw new InvalidDataException("only 8-bit, non-interlaced pictures");
+                channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException($"colour type {data[9]}") };
+            }
+            else if (type == "IDAT")
+            {
+                idat.Write(data);
+            }
+            else if (type == "IEND")
+            {
+                break;
+            }
+
+            at += 12 + length;
         }
-        finally
+
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        var stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        z.ReadExactly(raw);
+        var image = new byte[stride * height];
+        for (var y = 0; y < height; y++)
         {
-            RL.UnloadImage(image);
+            var filter = raw[y * (stride + 1)];
+            var src = raw.AsSpan(y * (stride + 1) + 1, stride);
+            var row = image.AsSpan(y * stride, stride);
+            var up = y > 0 ? image.AsSpan((y - 1) * stride, stride) : new byte[stride];
+            for (var i = 0; i < stride; i++)
+            {
+                int a = i >= channels ? row[i - channels] : 0, b = up[i], c = i >= channels ? up[i - channels] : 0;
+                row[i] = (byte)(src[i] + filter switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException($"filter {filter}"),
+                });
+            }
         }
+
+        var pixels = new (byte, byte, byte, byte)[width * height];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var p = i * channels;
+            pixels[i] = (image[p], image[p + 1], image[p + 2], channels == 4 ? image[p + 3] : (byte)255);
+        }
+
+        return new Picture(width, height, pixels);
     }
 
     public (byte R, byte G, byte B, byte A) this[int x, int y] => pixels[y * Width + x];
@@ -56,5 +109,12 @@ internal sealed class Picture
         }
 
         return total == 0 ? 0 : hits / (double)total;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 }

@@ -14,3 +14,10 @@ public sealed class WindowFactAttribute : FactAttribute
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }
+
+/// <summary>raylib keeps one window per process: the tests that open one in this process take turns.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class InProcessWindow
+{
+    public const string Name = "in-process window";
+}

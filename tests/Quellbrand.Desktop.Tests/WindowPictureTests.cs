@@ -8,20 +8,41 @@ using Quellbrand.Platform.Rendering;
 namespace Quellbrand.Desktop.Tests;
 
 /// <summary>A test picture drawn by the real backend, read back pixel by pixel.</summary>
+[Collection(InProcessWindow.Name)]
 public class WindowPictureTests
 {
     private const int OverlayLayer = 7;
 
+    // raylib cannot open a second window in one process reliably, so this one session checks the picture,
+    // the resize and the shutdown.
     [WindowFact]
-    public void Picture_keeps_sides_depth_and_the_second_camera()
+    public void Picture_keeps_sides_depth_and_the_second_camera_and_the_window_resizes_and_closes()
     {
         var shot = Launcher.TempPath("picture.png");
         Camera? main = null;
+        var resized = new List<ScreenSize>();
+        var shutdowns = 0;
         using var host = new RaylibHost(new RaylibHostOptions { Width = 540, Height = 960, MaxFrames = 3, ScreenshotPath = shot, Audio = false, VSync = false });
-        host.Open(new DelegateGame(world => world.Build(() => main = BuildPicture(world))), devices => WorldServices.ForTests() with { Fonts = devices.Fonts });
-        host.Run();
+        host.Open(
+            new DelegateGame(world => { world.ScreenResized += resized.Add; world.Build(() => main = BuildPicture(world)); }, _ => shutdowns++),
+            devices => WorldServices.ForTests() with { Fonts = devices.Fonts });
+        Assert.Equal(new ScreenSize(540, 960), host.World.Screen);
+        while (host.Step()) { }
         Assert.True(host.ScreenshotWritten);
+        Assert.Equal(3, host.Frames);
+
+        Raylib_cs.Raylib.SetWindowSize(400, 700);
+        for (var i = 0; i < 10 && host.World.Screen != new ScreenSize(400, 700); i++) host.Step();
+        Assert.Equal(new ScreenSize(400, 700), host.World.Screen);
+        Assert.Equal([new ScreenSize(400, 700)], resized);
+        host.World.Application.Quit();
+        Assert.False(host.Step());
+        host.Close();
+        host.Close();
+        Assert.Equal(1, shutdowns);
+
         var picture = Picture.Load(shot);
+        main!.Aspect = 540f / 960f;
 
         (byte R, byte G, byte B, byte A) At(Vector3 world)
         {
@@ -99,3 +120,4 @@ public class WindowPictureTests
         }
     }
 }
+
