@@ -1,0 +1,125 @@
+using System.Numerics;
+using Quellbrand.Board;
+using Quellbrand.Flow;
+
+namespace Quellbrand.Tests;
+
+public sealed class SwayTests
+{
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(11, 0.2f)]
+    [InlineData(25, 0.48f)]
+    public void TheSwayWeightGrowsLinearlyFromNothingInTheFirstRound(int round, float weight)
+    {
+        Assert.Equal(weight, SwayMath.Weight(round, 25, 0.5f), 5);
+    }
+
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(4, 0f)]
+    [InlineData(5, 1f)]
+    [InlineData(9, 5f)]
+    [InlineData(10, 6f)]
+    [InlineData(25, 6f)]
+    public void TheBoardGrowsFromTheFifthRoundAndStopsGrowingAtTheTenth(int round, float timesFactor)
+    {
+        Assert.Equal(timesFactor * 0.02f, SwayMath.BoardGrowth(round, 0.02f), 6);
+    }
+
+    [Fact]
+    public void TheCameraSwingsDeeperTowardsTheBoard()
+    {
+        Assert.Equal(1.4f * 0.3f, SwayMath.CameraOffset(0.25f, 0.3f), 5);
+        Assert.Equal(-0.3f, SwayMath.CameraOffset(0.75f, 0.3f), 5);
+    }
+
+    [Fact]
+    public void AGhostWithoutDriftStandsOnTheSwayingBoardAndDriftsToItsSide()
+    {
+        var p = new Vector3(0f, 1.75f, 0f);
+        var m = new Vector3(0.1f, 0.2f, 0f);
+        Assert.Equal(p + m, SwayMath.GhostPosition(p, m, 0f, 0.5f, 1f));
+        var left = SwayMath.GhostPosition(p, m, 0.2f, 0.5f, 1f);
+        var right = SwayMath.GhostPosition(p, m, 0.2f, 0.5f, -1f);
+        Assert.Equal(0.1f * 0.8f + 0.2f * 0.1f, left.X, 5);
+        Assert.Equal(1.75f + 0.2f * 0.8f - 0.1f * 0.1f, left.Y, 5);
+        Assert.Equal(0.1f * 0.8f - 0.2f * 0.1f, right.X, 5);
+    }
+
+    /// <summary>Round by round: ghost image 2 from round 2, the blur from round 8, ghost image 3 from round 15.</summary>
+    [Theory]
+    [InlineData(1, false, 0f, false, false, 0.05f, 0f)]
+    [InlineData(2, true, 0.3f, false, false, 0.05f, 0f)]
+    [InlineData(7, true, 0.8f, false, false, 0.05f, 0f)]
+    [InlineData(8, true, 0.55f, true, false, 0.08f, 0f)]
+    [InlineData(15, true, 0.55f, true, true, 0.29f, 0.08f)]
+    public void GhostImagesAndBlurFollowTheRounds(int round, bool ghost2, float alpha2, bool blurred, bool ghost3, float ceil2, float ceil3)
+    {
+        var f = new ThrowingFixture().Settle().StartGame(round);
+        var board = f.Board;
+        Assert.Equal(ghost2, board.DartBoardPart2!.Active);
+        Assert.Equal(ghost2, board.DartBoardPart2.Image!.Enabled);
+        if (ghost2) Assert.Equal(alpha2, board.DartBoardPart2.Image.Color.A, 4);
+        Assert.Same(blurred ? board.BlurSprite : board.NormalSprite, board.DartBoardPart1!.Image!.Sprite);
+        Assert.Equal(ghost3, board.DartBoardPart3!.Active);
+        Assert.Equal(ceil2, board.DartBoardPart2.WendralCoefCeil, 4);
+        if (ghost3) Assert.Equal(ceil3, board.DartBoardPart3.WendralCoefCeil, 4);
+    }
+
+    [Fact]
+    public void GhostDriftGrowsByThreeHundredthsPerSecondUpToItsCeiling()
+    {
+        var f = new ThrowingFixture().Settle().StartGame(2);
+        var part = f.Board.DartBoardPart2!;
+        f.Host.RunSeconds(1.0);
+        Assert.Equal(0.03f, part.WendralCoef, 3);
+        f.Host.RunSeconds(2.0);
+        Assert.True(part.WendralCoef >= 0.05f && part.WendralCoef < 0.0506f, $"{part.WendralCoef}");
+    }
+
+    [Fact]
+    public void GameOverGlidesEverythingHomeAndOnlyThenMakesTheBoardSharpAgain()
+    {
+        var f = new ThrowingFixture().Settle().StartGame(16);
+        f.Host.RunSeconds(4.0);
+        var board = f.Board;
+        f.Rig.BoardManager.GameOver();
+        f.Rig.CamerasController.GameOver();
+        f.Host.RunSeconds(0.5);
+        Assert.True(board.DartBoardPart3!.Active);
+        Assert.Same(board.BlurSprite, board.DartBoardPart1!.Image!.Sprite);
+        f.Host.RunSeconds(0.6);
+        Assert.False(board.DartBoardPart2!.Active);
+        Assert.False(board.DartBoardPart3.Active);
+        Assert.Same(board.NormalSprite, board.DartBoardPart1.Image.Sprite);
+        Assert.Equal(Vector3.Zero, f.Rig.WendralBoard.Transform.Position);
+        Assert.Equal(board.OrigScale, board.Transform.LocalScale);
+        Assert.Equal(CamerasController.CamerasDefaultPos, f.GameCamera.Transform.Position);
+    }
+
+    [Fact]
+    public void TheFirstRoundDoesNotSwayAndTheLastOneDoes()
+    {
+        var f = new ThrowingFixture().Settle().StartGame(1);
+        f.WaitForDartInHand();
+        var dart = Globals.ActualDart!;
+        var sway = dart.WendralDart!;
+        Assert.Equal(0f, sway.weight);
+        Assert.Equal(0f, sway.amplitudeRX);
+        f.Host.RunSeconds(2.0);
+        Assert.Equal(dart.Position, dart.Transform.Position);
+        Assert.Equal(Vector3.Zero, f.Rig.WendralBoard.Transform.Position);
+        Assert.Equal(CamerasController.CamerasDefaultPos, f.GameCamera.Transform.Position);
+
+        var late = new ThrowingFixture().Settle().StartGame(25);
+        late.WaitForDartInHand();
+        var lateSway = Globals.ActualDart!.WendralDart!;
+        Assert.Equal(0.48f, lateSway.weight, 5);
+        Assert.Equal(0.16f, lateSway.weightRot, 5);
+        Assert.InRange(lateSway.amplitudeRX, 0.66f * 1.5f * 0.16f, 1.5f * 0.16f);
+        late.Host.RunSeconds(6.0);
+        Assert.NotEqual(Vector3.Zero, late.Rig.WendralBoard.Transform.Position);
+        Assert.InRange(lateSway.amplitudeRX, 0.66f * 1.5f * 0.16f, 1.5f * 0.16f);
+    }
+}
