@@ -24,7 +24,7 @@ public sealed class UiCanvasTests
     {
         var scene = new UiScene(540, 960);
         var b = scene.Button("Close", new(100, 100), Vector2.Zero);
-        b.RectTransform().Set(Vector2.One, Vector2.One, Vector2.One, new(-20, -20), new(100, 100));
+        b.RectTransform.Set(Vector2.One, Vector2.One, Vector2.One, new(-20, -20), new(100, 100));
         scene.Click(new Vector2(540 - 10 - 25, 960 - 10 - 25));
         Assert.Equal(["Close"], scene.Clicks);
         scene.Click(new Vector2(540 - 10 - 55, 960 - 10 - 25));
@@ -41,18 +41,28 @@ public sealed class UiCanvasTests
         UiFactory.CreateText(low, "T", "low", 20, new(200, 50));
         var mid = UiFactory.CreateCanvas(scene.World, "Mid", sortingOrder: 0);
         UiFactory.CreateText(mid, "T", "mid", 20, new(200, 50));
-        var nested = UiFactory.CreateCanvas(scene.World, "Nested", parent: low.Transform);
+        var nested = UiFactory.CreateCanvas(scene.World, "Nested", sortingOrder: 99, parent: low.Transform);
         UiFactory.CreateText(nested, "T", "nested", 20, new(200, 50));
+        var popup = UiFactory.CreateCanvas(scene.World, "Popup", sortingOrder: 1, parent: low.Transform);
+        popup.OverrideSorting = true;
+        UiFactory.CreateText(popup, "T", "popup", 20, new(200, 50));
 
         var backend = new UiTextTests.RecordingBackend();
         scene.World.RunFrame(1 / 60.0, null, backend);
-        Assert.Equal(["low", "nested", "mid", "high"], backend.Texts.Select(t => t.Split(' ')[0]));
+        // A nested canvas draws with its parent whatever its order, unless it sorts on its own.
+        Assert.Equal(["low", "nested", "mid", "popup", "high"], backend.Texts.Select(t => t.Split(' ')[0]));
 
         nested.Enabled = false;
         mid.Enabled = false;
         backend.Texts.Clear();
         scene.World.RunFrame(1 / 60.0, null, backend);
-        Assert.Equal(["low", "high"], backend.Texts.Select(t => t.Split(' ')[0]));
+        Assert.Equal(["low", "popup", "high"], backend.Texts.Select(t => t.Split(' ')[0]));
+
+        // Switching a canvas off hides the canvases inside it too.
+        low.Enabled = false;
+        backend.Texts.Clear();
+        scene.World.RunFrame(1 / 60.0, null, backend);
+        Assert.Equal(["high"], backend.Texts.Select(t => t.Split(' ')[0]));
     }
 
     [Fact]
@@ -139,9 +149,4 @@ public sealed class UiCanvasTests
 
         public int GetHashCode(Vector2 v) => 0;
     }
-}
-
-internal static class UiTestExtensions
-{
-    public static RectTransform RectTransform(this Component c) => c.GetComponent<RectTransform>()!;
 }

@@ -74,6 +74,31 @@ public sealed class UiEventTests
     }
 
     [Fact]
+    public void Fingers_press_like_the_mouse_and_there_is_one_event_system_per_world()
+    {
+        var scene = new UiScene();
+        scene.Button("A", new(200, 200), new(-300, 0));
+        scene.Button("B", new(200, 200), new(300, 0));
+        var a = scene.At(-300, 0);
+        var b = scene.At(300, 0);
+        // Finger 3 taps A while finger 5 rests on B and lifts from it: both click, each on its own.
+        scene.Host.Input
+            .Custom(f => { f.Touches.Add(new(3, a)); f.Touches.Add(new(5, b)); })
+            .Custom(f => f.Touches.RemoveAll(t => t.FingerId == 3))
+            .Custom(f => f.Touches.Clear())
+            .Wait();
+        scene.Host.Step(2);
+        Assert.True(scene.Events.IsPointerOverGameObject(5));
+        Assert.False(scene.Events.IsPointerOverGameObject(-1));
+        scene.Host.RunScript();
+        Assert.Equal(["A", "B"], scene.Clicks);
+        Assert.False(scene.Events.IsPointerOverUi);
+
+        Assert.Same(scene.Events, EventSystem.For(scene.World));
+        Assert.NotSame(scene.Events, EventSystem.For(new UiScene().World));
+    }
+
+    [Fact]
     public void A_label_presses_its_button_and_the_pointer_over_it_counts_as_over_the_interface()
     {
         var scene = new UiScene();

@@ -13,7 +13,7 @@ public sealed class UiScrollTests
         scroll.MovementType = movement;
         var content = scroll.Content!;
         content.SizeDelta = new(600, 1000);
-        scene.Button("Slot", new(500, 150), new(0, -250), content).RectTransform().Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -250), new(500, 150));
+        scene.Button("Slot", new(500, 150), new(0, -250), content).RectTransform.Set(new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(0, -250), new(500, 150));
         scene.Host.Step();
         return (scene, scroll, content);
     }

@@ -68,7 +68,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public bool IsDragging => dragging;
 
-    private RectTransform ViewRect => Viewport ?? GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    private RectTransform ViewRect => Viewport ?? RectTransform;
 
     public Vector2 NormalizedPosition
     {

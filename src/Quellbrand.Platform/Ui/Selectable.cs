@@ -92,6 +92,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         set => TargetGraphic = value;
     }
 
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
     public bool IsPointerInside => pointerInside;
 
     public bool IsPointerDown => pointerDown;
