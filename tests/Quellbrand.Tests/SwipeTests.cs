@@ -1,0 +1,79 @@
+using System.Numerics;
+using Quellbrand.Flow;
+using Quellbrand.Throwing;
+
+namespace Quellbrand.Tests;
+
+public sealed class SwipeTests
+{
+    [Theory]
+    [InlineData(0f, 0f, SwipeVerdict.NotUpward)]
+    [InlineData(0.3f, -0.5f, SwipeVerdict.NotUpward)]
+    [InlineData(0.5f, 0.5f, SwipeVerdict.NotUpward)]
+    [InlineData(-0.5f, 0.5f, SwipeVerdict.NotUpward)]
+    [InlineData(0.5f, 0.5001f, SwipeVerdict.Swipe)]
+    [InlineData(0f, 0.2f, SwipeVerdict.TooWeak)]
+    [InlineData(0f, 0.6f, SwipeVerdict.Swipe)]
+    public void OnlyAStrongEnoughSwipeSteeperThan45DegreesThrows(float dx, float dy, SwipeVerdict verdict)
+    {
+        Assert.Equal(verdict, ThrowMath.CheckSwipe(new Vector3(dx, dy, 0f), 1f / 60f, 0.008f, out var measured));
+        if (verdict != SwipeVerdict.NotUpward) Assert.Equal(new Vector3(dx, dy, 0f).Length() / 60f, measured, 6);
+    }
+
+    [Fact]
+    public void TheReaderKeepsItsMeasureAndOnlyTheLastTwoMovementsCount()
+    {
+        var f = new ThrowingFixture().Settle().StartGame();
+        f.WaitForDartInHand();
+        Globals.GameState = GameState.MeinMenu; // the darts manager leaves the dart alone
+        var swipe = f.Rig.SwipeController;
+        var swipes = 0;
+        swipe.OnSwipeUp.AddListener(() => swipes++);
+        var input = f.Host.Input;
+
+        // Press and release without moving: no swipe, the measure unchanged.
+        var before = swipe.DistanceDelta;
+        input.Press(new Vector2(500f, 300f)).Release();
+        f.Host.RunScript();
+        Assert.Equal(0, swipes);
+        Assert.Equal(before, swipe.DistanceDelta);
+
+        // A flick up, then the button held still for two frames: the held frames shift the points, so no swipe.
+        input.Press(new Vector2(500f, 300f)).Move(new Vector2(500f, 900f)).Wait(2).Release();
+        f.Host.RunScript();
+        Assert.Equal(0, swipes);
+
+        // The same flick released at once throws.
+        input.Press(new Vector2(500f, 300f)).Move(new Vector2(500f, 900f)).Release();
+        f.Host.RunScript();
+        Assert.Equal(1, swipes);
+
+        // A weak upward nudge passes the direction test: its measure is kept though nothing is raised.
+        input.Press(new Vector2(500f, 300f)).Move(new Vector2(500f, 310f)).Release();
+        f.Host.RunScript();
+        Assert.Equal(1, swipes);
+        Assert.True(swipe.DistanceDelta > 0f && swipe.DistanceDelta < ThrowingRigThreshold);
+    }
+
+    [Fact]
+    public void TheDragFollowsTheFingerOneUpdateLate()
+    {
+        var f = new ThrowingFixture().Settle().StartGame();
+        f.WaitForDartInHand();
+        var dart = Globals.ActualDart!;
+        var start = dart.Position;
+        var input = f.Host.Input;
+        input.Press(new Vector2(500f, 300f)).Move(new Vector2(600f, 300f));
+        f.Host.RunScript();
+        // The first movement reaches the dart only with the next update.
+        Assert.Equal(start, dart.Position);
+        input.Move(new Vector2(600f, 300f));
+        f.Host.RunScript();
+        Assert.True(dart.Position.X > start.X);
+        Assert.Equal(2f * dart.Position.X, dart.Rotation.Y, 4);
+        input.Release();
+        f.Host.RunScript();
+    }
+
+    private const float ThrowingRigThreshold = Quellbrand.Content.Scenes.ThrowingRig.SwipeThreshold;
+}
