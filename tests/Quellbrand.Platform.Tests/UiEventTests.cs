@@ -99,6 +99,30 @@ public sealed class UiEventTests
     }
 
     [Fact]
+    public void The_release_goes_back_to_the_pressed_control_only()
+    {
+        var scene = new UiScene();
+        var holder = UiFactory.CreateImage(scene.Canvas, "Holder", null, new(600, 600));
+        var trigger = holder.GameObject.AddComponent<EventTrigger>();
+        var log = new List<string>();
+        trigger.PointerUp.AddListener(_ => log.Add("holder up"));
+        trigger.PointerClick.AddListener(_ => log.Add("holder click"));
+        var button = scene.Button("B", new(200, 200), Vector2.Zero, holder);
+
+        scene.Host.Input.Press(scene.At(0, 0));
+        scene.Host.RunScript();
+        button.Enabled = false;
+        scene.Host.Input.Release().Wait();
+        scene.Host.RunScript();
+        Assert.Empty(log);
+        Assert.Empty(scene.Clicks);
+
+        // Switched off, the button lets presses through to its holder.
+        scene.Click(scene.At(0, 0));
+        Assert.Equal(["holder up", "holder click"], log);
+    }
+
+    [Fact]
     public void A_label_presses_its_button_and_the_pointer_over_it_counts_as_over_the_interface()
     {
         var scene = new UiScene();
@@ -190,6 +214,13 @@ public sealed class UiEventTests
         Assert.Equal(1f, scaled.RendererColor.R);
         scene.Host.Step(31);
         Assert.Equal(Color.Black, real.RendererColor);
+
+        // A fade stopped and started again before the next frame runs at its own pace, not twice as fast.
+        scaled.CrossFadeColor(Color.Black, 1f, ignoreTimeScale: true, useAlpha: true);
+        scaled.CrossFadeColor(Color.White, 1f, ignoreTimeScale: true, useAlpha: true);
+        scaled.CrossFadeColor(Color.Black, 1f, ignoreTimeScale: true, useAlpha: true);
+        scene.Host.Step(30);
+        Assert.Equal(0.5f, scaled.RendererColor.R, 2);
 
         // Without alpha only the colour fades; the designer's colour is never touched.
         real.RendererColor = Color.White.WithAlpha(0.5f);

@@ -207,7 +207,7 @@ public sealed class Canvas : Renderer, IOverlayLayer
         if (RenderMode != RenderMode.ScreenSpaceOverlay || !IsRootCanvas) return;
         var screen = World.Screen;
         var scale = ScaleFactor;
-        if (screen == placedFor && scale == placedScale && Transform.LossyScale.X == scale) return;
+        if (screen == placedFor && scale == placedScale && MathF.Abs(Transform.LossyScale.X - scale) < 1e-5f * scale) return;
         placedFor = screen;
         placedScale = scale;
         var rt = RectTransform;

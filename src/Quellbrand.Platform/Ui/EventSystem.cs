@@ -154,7 +154,12 @@ public sealed class EventSystem : IWorldSystem
         canvases.Remove(c);
     }
 
-    internal void AddFade(Graphic g) => fades.Add(g);
+    internal void AddFade(Graphic g)
+    {
+        if (g.InFadeList) return;
+        g.InFadeList = true;
+        fades.Add(g);
+    }
 
     private void StepFades()
     {
@@ -164,6 +169,7 @@ public sealed class EventSystem : IWorldSystem
         {
             if (!fades[i].StepFade(time.DeltaTime, time.UnscaledDeltaTime))
             {
+                fades[i].InFadeList = false;
                 fades[i] = fades[^1];
                 fades.RemoveAt(fades.Count - 1);
             }
@@ -264,7 +270,7 @@ public sealed class EventSystem : IWorldSystem
         data.PointerPress = pressed;
         var drag = over is null ? null : Find<IDragHandler>(over, EventTriggerType.Drag);
         data.PointerDrag = (drag as Component)?.GameObject;
-        if (data.PointerDrag is not null) Find<IInitializePotentialDragHandler>(data.PointerDrag, EventTriggerType.InitializePotentialDrag)?.OnInitializePotentialDrag(data);
+        if (data.PointerDrag is not null) On<IInitializePotentialDragHandler>(data.PointerDrag, EventTriggerType.InitializePotentialDrag)?.OnInitializePotentialDrag(data);
     }
 
     private void DragStep(PointerState p)
@@ -276,16 +282,16 @@ public sealed class EventSystem : IWorldSystem
         {
             if (Vector2.DistanceSquared(data.Position, data.PressPosition) < DragThreshold * DragThreshold) return;
             data.Dragging = true;
-            Find<IBeginDragHandler>(target, EventTriggerType.BeginDrag)?.OnBeginDrag(data);
+            On<IBeginDragHandler>(target, EventTriggerType.BeginDrag)?.OnBeginDrag(data);
             if (data.PointerPress is not null && data.PointerPress != target)
             {
-                Find<IPointerUpHandler>(data.PointerPress, EventTriggerType.PointerUp)?.OnPointerUp(data);
+                On<IPointerUpHandler>(data.PointerPress, EventTriggerType.PointerUp)?.OnPointerUp(data);
                 data.EligibleForClick = false;
                 data.PointerPress = null;
             }
         }
 
-        if (data.Delta != Vector2.Zero) Find<IDragHandler>(target, EventTriggerType.Drag)?.OnDrag(data);
+        if (data.Delta != Vector2.Zero) On<IDragHandler>(target, EventTriggerType.Drag)?.OnDrag(data);
     }
 
     private void Release(PointerState p)
@@ -294,7 +300,7 @@ public sealed class EventSystem : IWorldSystem
         var pressed = data.PointerPress;
         if (pressed is not null && !pressed.IsDestroyed)
         {
-            Find<IPointerUpHandler>(pressed, EventTriggerType.PointerUp)?.OnPointerUp(data);
+            On<IPointerUpHandler>(pressed, EventTriggerType.PointerUp)?.OnPointerUp(data);
             var clickHandler = p.Over is null ? null : Find<IPointerClickHandler>(p.Over, EventTriggerType.PointerClick);
             if (data.EligibleForClick && clickHandler is not null && ((Component)clickHandler).GameObject == pressed)
             {
@@ -304,7 +310,7 @@ public sealed class EventSystem : IWorldSystem
         }
 
         if (data.Dragging && data.PointerDrag is not null && !data.PointerDrag.IsDestroyed)
-            Find<IEndDragHandler>(data.PointerDrag, EventTriggerType.EndDrag)?.OnEndDrag(data);
+            On<IEndDragHandler>(data.PointerDrag, EventTriggerType.EndDrag)?.OnEndDrag(data);
 
         data.IsPressed = false;
         data.Dragging = false;
@@ -372,15 +378,28 @@ public sealed class EventSystem : IWorldSystem
     {
         for (Transform? t = start.Transform; t is not null; t = t.Parent)
         {
-            var components = t.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (c is not T handler || c.IsDestroyed) continue;
-                if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
-                if (c is IEventFilter f && !f.Handles(type)) continue;
-                return handler;
-            }
+            var handler = On<T>(t.GameObject, type);
+            if (handler is not null) return handler;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A live handler of a kind on exactly this object: releases, clicks and drags go back to the object that took
+    /// the press or the drag, never to a parent that saw nothing of it.
+    /// </summary>
+    private static T? On<T>(GameObject go, EventTriggerType type) where T : class
+    {
+        if (go.IsDestroyed) return null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is not T handler || c.IsDestroyed) continue;
+            if (c is Behaviour b && !b.IsActiveAndEnabled) continue;
+            if (c is IEventFilter f && !f.Handles(type)) continue;
+            return handler;
         }
 
         return null;

@@ -27,15 +27,14 @@ public abstract class Graphic : Behaviour
     private bool fadeAlpha;
 
     internal bool Fading;
+    internal bool InFadeList;
 
     public Color Color
     {
         get => color;
         set
         {
-            if (color == value) return;
             color = value;
-            ColorChanged();
         }
     }
 
@@ -83,11 +82,8 @@ public abstract class Graphic : Behaviour
             return;
         }
 
-        if (!Fading)
-        {
-            Fading = true;
-            EventSystem.For(World).AddFade(this);
-        }
+        Fading = true;
+        EventSystem.For(World).AddFade(this);
     }
 
     /// <summary>Fades only the tint's alpha.</summary>
@@ -115,8 +111,6 @@ public abstract class Graphic : Behaviour
         if (!fadeAlpha) c = c.WithAlpha(rendererColor.A);
         rendererColor = c;
     }
-
-    private protected virtual void ColorChanged() { }
 
     /// <summary>The colour to draw with: designer colour × tint, alpha × the canvas groups' alpha.</summary>
     private protected Color DrawColor(float groupAlpha)
