@@ -160,6 +160,13 @@ public static class Globals
     {
         var target = GameStats.FinishedBottles_Score![ActualDifficulty!.Index - 1] + 1;
         if (target > Config!.BottlesDefs.Length) target = Config.BottlesDefs.Length;
+        if (target < 1)
+        {
+            // Only a damaged store holds a negative count; the game must not start without a bottle.
+            Log($"stored finished bottle {target - 1} at difficulty {ActualDifficulty.Index} is below 0; offering the first bottle");
+            target = 1;
+        }
+
         foreach (var b in Config.BottlesDefs)
         {
             if (b.Index != target) continue;

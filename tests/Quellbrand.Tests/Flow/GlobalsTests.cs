@@ -49,6 +49,7 @@ public class GlobalsTests
     [InlineData(19, 20)]
     [InlineData(20, 20)]
     [InlineData(35, 20)]
+    [InlineData(-4, 1)]
     public void The_next_bottle_follows_the_last_one_drunk(int finished, int expected)
     {
         var (store, _) = Statics.Fresh();

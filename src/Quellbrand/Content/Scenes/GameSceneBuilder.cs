@@ -52,7 +52,7 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
     public GameSceneContext Build()
     {
         var config = content.Config;
-        var ui = new SceneUi(world);
+        var ui = new SceneUi(world, channels.SoundEvent);
         world.CreateObject("Localisation").AddComponent<LocalisationInit>();
 
         var (gameCamera, stillCamera) = BuildCameras(config);

@@ -1,4 +1,5 @@
 using Quellbrand.Content.Art;
+using Quellbrand.Flow;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
 using Quellbrand.Platform.Ui;
@@ -8,9 +9,9 @@ namespace Quellbrand.Content.Scenes;
 
 /// <summary>
 /// Builds the pieces of the interface in units of the 1080 × 1920 reference screen: canvases, panels, labels,
-/// buttons and sliding windows. Call it inside a world build so that every value is set before the objects wake.
+/// buttons and sliding windows. Buttons tap and windows raise their sounds on <paramref name="sound"/>. Call it inside a world build so that every value is set before the objects wake.
 /// </summary>
-public sealed class SceneUi(World world)
+public sealed class SceneUi(World world, SoundEvent? sound = null)
 {
     public static readonly Color Gold = new(0.98f, 0.78f, 0.3f);
     public static readonly Color Cream = new(1f, 0.95f, 0.85f);
@@ -107,6 +108,9 @@ public sealed class SceneUi(World world)
             PressedColor = new Color(0.75f, 0.7f, 0.6f),
             DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.8f),
         };
+        // Every button of the game taps when pressed.
+        button.TapSoundEvent = sound;
+        button.OnClick.AddListener(() => button.PlayTapSound("Tap"));
         button.OnClick.AddListener(onClick);
         return button;
     }
@@ -126,6 +130,7 @@ public sealed class SceneUi(World world)
         var move = panel.GameObject.AddComponent<MenuMove>();
         move.rt = panel.RectTransform;
         window.WindowCanvas = canvas;
+        window.HideSoundEvent = sound;
         window.Fader = overlay;
         window.rt = panel.RectTransform;
         window.MenuMove = move;
