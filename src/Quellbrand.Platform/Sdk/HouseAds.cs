@@ -102,7 +102,7 @@ public sealed class HouseAds(HouseAdsSettings? settings = null) : IMobileAds, IW
         });
 
     public AdSize AnchoredAdaptiveBannerSize(int widthPixels) =>
-        new(widthPixels, Math.Clamp(widthPixels / 7, 50, 180));
+        new(widthPixels, Math.Clamp(widthPixels / 12, 50, 180));
 
     public AdSize StandardBanner => new(320, 50);
 

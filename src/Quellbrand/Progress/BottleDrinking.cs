@@ -1,3 +1,4 @@
+using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Ui;
 
@@ -12,6 +13,7 @@ public sealed class BottleDrinking : Behaviour
 {
     public Image? BottleBgr;
     public Image? BottleFgr;
+    public PositionLerp? PositionLerp;
     public SoundEvent? SoundEvent;
     public float Duration = 1f;
     public float MoveDuration = 0.5f;
@@ -29,7 +31,6 @@ public sealed class BottleDrinking : Behaviour
     public GeneralCallback? callbackAfterMove;
 
     private bool draining;
-    private Coroutine? move;
 
     /// <summary>The drain runs only while the behaviour is enabled.</summary>
     protected override void Awake() => Enabled = draining;
@@ -105,37 +106,16 @@ public sealed class BottleDrinking : Behaviour
 
     public void GameOverHandler() => MoveTo(mainMenuPos1, null);
 
-    /// <summary>
-    /// Glides the bottle to a place over <see cref="MoveDuration"/> of game time; a new move replaces a running
-    /// one and drops its callback. Runs while the drain is idle too.
-    /// </summary>
+    /// <summary>Moves the bottle with its tween; without one it is placed at once.</summary>
     private void MoveTo(Vector3 _dest, GeneralCallback? _callback)
     {
-        StopCoroutine(move);
-        move = null;
-        if (!GameObject.ActiveInHierarchy)
+        if (PositionLerp is not null)
         {
-            Transform.Position = _dest;
-            _callback?.Invoke();
+            PositionLerp.Go(_dest, MoveDuration, _callback);
             return;
         }
 
-        move = StartCoroutine(Glide(_dest, _callback));
-    }
-
-    private IEnumerator<object?> Glide(Vector3 _dest, GeneralCallback? _callback)
-    {
-        var from = Transform.Position;
-        var progress = 0f;
-        while (progress <= 1f)
-        {
-            Transform.Position = Vector3.Lerp(from, _dest, progress);
-            yield return null;
-            progress += World.Time.DeltaTime / Math.Max(1e-4f, MoveDuration);
-        }
-
         Transform.Position = _dest;
-        move = null;
         _callback?.Invoke();
     }
 
