@@ -10,5 +10,5 @@ public static class GameSelection
     public static IGame Create(LaunchOptions o) => new QuellbrandGame();
 
     /// <summary>The bot that plays with --autoplay, or null.</summary>
-    public static IInputDriver? CreateAutoplay(LaunchOptions o, World world) => o.Autoplay ? new AutoplayBot(o.Seed ?? 1) : null;
+    public static IInputDriver? CreateAutoplay(LaunchOptions o, World world) => o.Autoplay ? new AutoplayWindows(new AutoplayBot(o.Seed ?? 1), o.Seed ?? 1) : null;
 }
