@@ -21,6 +21,7 @@ public sealed class UiEventTests
         { "group not interactable", "" },
         { "under on a higher sorting order", "Under" },
         { "outside a mask", "Under" },
+        { "over sorts on its own inside a group that lets presses through", "Under" },
     };
 
     [Theory]
@@ -47,6 +48,13 @@ public sealed class UiEventTests
                 break;
             case "group not interactable": UiFactory.AddGroup(overCanvas).Interactable = false; break;
             case "under on a higher sorting order": underCanvas.SortingOrder = 1; break;
+            case "over sorts on its own inside a group that lets presses through":
+                var holder = UiFactory.CreateStretched(overCanvas, "Holder");
+                UiFactory.AddGroup(holder).BlocksRaycasts = false;
+                var own = UiFactory.CreateCanvas(scene.World, "Own", sortingOrder: 9, parent: holder.Transform);
+                own.OverrideSorting = true;
+                over.Transform.SetParent(own.Transform, keepWorld: true);
+                break;
             case "outside a mask":
                 var window = UiFactory.CreateRect(overCanvas, "Window", new(100, 100), new(400, 0));
                 window.GameObject.AddComponent<RectMask2D>();

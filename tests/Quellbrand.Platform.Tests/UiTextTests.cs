@@ -123,6 +123,24 @@ public sealed class UiTextTests
     }
 
     [Fact]
+    public void Truncated_text_leaves_out_the_lines_that_do_not_fit()
+    {
+        var scene = new UiScene();
+        var t = Label(scene, "one\ntwo\nthree", new Vector2(100, 30));
+        var backend = new RecordingBackend();
+        scene.World.RunFrame(1 / 60.0, null, backend);
+        Assert.Equal(3, backend.Texts.Count);
+
+        t.VerticalOverflow = VerticalWrapMode.Truncate;
+        backend.Texts.Clear();
+        scene.World.RunFrame(1 / 60.0, null, backend);
+        // Lines of pitch 12 in a box 30 high: two fit.
+        Assert.Equal(["one", "two"], backend.Texts.Select(x => x.Split(' ')[0]));
+        // The widest line, "three", at size 10.
+        Assert.Equal(27.5f, t.PreferredWidth, 3);
+    }
+
+    [Fact]
     public void An_outline_is_drawn_beneath_the_text_and_fades_with_it()
     {
         var scene = new UiScene();

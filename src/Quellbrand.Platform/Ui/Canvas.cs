@@ -154,6 +154,26 @@ public sealed class Canvas : Renderer, IOverlayLayer
         }
     }
 
+    /// <summary>
+    /// The alpha and raycast blocking that the canvas groups above this canvas hand down to it (1 and true for a root
+    /// canvas): a nested canvas that sorts on its own still fades and lets presses through with its parents.
+    /// </summary>
+    internal float InheritedAlpha(out bool blocksRaycasts)
+    {
+        var alpha = 1f;
+        blocksRaycasts = true;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var g = t.GameObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.IsActiveAndEnabled) continue;
+            alpha *= g.Alpha;
+            blocksRaycasts &= g.BlocksRaycasts;
+            if (g.IgnoreParentGroups) break;
+        }
+
+        return alpha;
+    }
+
     /// <summary>The canvas that draws a component: the nearest one at or above its object.</summary>
     public static Canvas? Find(Component component)
     {
@@ -250,7 +270,7 @@ public sealed class Canvas : Renderer, IOverlayLayer
         rt.Sync();
         var parent = rt.ParentRect;
         if (parent is not null) rt.LayoutInParent(parent.Size, parent.Pivot);
-        pass.Visit(GameObject, rt.Size, 1f);
+        pass.Visit(GameObject, rt.Size, InheritedAlpha(out _));
         pass.Finish();
     }
 }

@@ -115,7 +115,8 @@ public sealed class EventSystem : IWorldSystem
             var rt = c.RectTransform;
             var parent = rt.ParentRect;
             if (parent is not null) rt.LayoutInParent(parent.Size, parent.Pivot);
-            var hit = HitNode(c.GameObject, screen, rt.Size, Vector2.Zero, parentHasRect: false, blocks: true, root: true);
+            c.InheritedAlpha(out var blocks);
+            var hit = HitNode(c.GameObject, screen, rt.Size, Vector2.Zero, parentHasRect: false, blocks, root: true);
             if (hit is not null) return hit;
         }
 

@@ -14,12 +14,13 @@ public static class UiFactory
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    /// <summary>A screen-overlay canvas (a root object unless a parent is given).</summary>
+    /// <summary>A screen-overlay canvas (a root object unless a parent is given; inside another canvas it fills its parent).</summary>
     public static Canvas CreateCanvas(World world, string name, int sortingOrder = 0, Transform? parent = null) =>
         world.Build(() =>
         {
             var go = world.CreateObject(name, parent);
-            go.AddComponent<RectTransform>();
+            // Inside another canvas it fills its parent; a root canvas is sized to the window below.
+            go.AddComponent<RectTransform>().Stretch();
             var canvas = go.AddComponent<Canvas>();
             canvas.SortingOrder = sortingOrder;
             canvas.PlaceOnScreen();
