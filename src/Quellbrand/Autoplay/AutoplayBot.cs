@@ -15,10 +15,19 @@ namespace Quellbrand.Autoplay;
 public sealed class AutoplayBot : IInputDriver
 {
     private readonly IRandomSource random;
-    private readonly Queue<Action<InputFrame>> steps = new();
     private SwipeController? swipe;
     private Dart? planned;
     private int menuWait;
+
+    // The throw being played, frame by frame: a pause, the press, the drag, two still frames, the flick, the release.
+    private int frame = -1;
+    private int wait;
+    private int moves;
+    private Vector2 start;
+    private Vector2 drag;
+    private float flick;
+    private Vector2 click;
+    private int clickFrame = -1;
 
     public AutoplayBot(int seed = 1) => random = new SeededRandom(unchecked(seed * 7919 + 17));
 
@@ -34,11 +43,19 @@ public sealed class AutoplayBot : IInputDriver
     /// <summary>Throws planned so far.</summary>
     public int Throws { get; private set; }
 
-    public void Drive(World world, InputFrame frame)
+    public void Drive(World world, InputFrame input)
     {
-        if (steps.Count > 0)
+        if (clickFrame >= 0)
         {
-            steps.Dequeue()(frame);
+            input.MousePosition = click;
+            input.LeftButton = clickFrame == 0;
+            clickFrame = clickFrame == 0 ? 1 : -1;
+            return;
+        }
+
+        if (frame >= 0)
+        {
+            PlayThrowFrame(input);
             return;
         }
 
@@ -49,7 +66,9 @@ public sealed class AutoplayBot : IInputDriver
             if (PlayButton(world) is { } button)
             {
                 menuWait = 0;
-                Click(button);
+                click = button;
+                clickFrame = 0;
+                Drive(world, input);
             }
 
             return;
@@ -71,39 +90,48 @@ public sealed class AutoplayBot : IInputDriver
         var target = Target() + new Vector3(Gaussian() * AimError, Gaussian() * AimError, 0f);
         var difficulty = Globals.ActualDifficulty!;
         var power = random.Range(difficulty.DartPowerMin + 1f, difficulty.DartPowerMax - 1f);
-        var dt = 1f / 60f;
-        var plan = AimHelper.Plan(dart, camera, target, power, dt);
-        var start = new Vector2(world.Screen.Width * random.Range(0.4f, 0.6f), world.Screen.Height * random.Range(0.12f, 0.2f));
-        var wait = (int)random.Range(12f, 40f);
-        for (var i = 0; i < wait; i++) steps.Enqueue(static _ => { });
-        steps.Enqueue(f => { f.MousePosition = start; f.LeftButton = true; });
-        var moves = (int)random.Range(10f, 24f);
-        for (var i = 1; i <= moves; i++)
-        {
-            // Ease in and out, as a hand does.
-            var k = i / (float)moves;
-            var eased = k * k * (3f - 2f * k);
-            var p = start + plan.Drag * eased;
-            steps.Enqueue(f => f.MousePosition = p);
-        }
-
-        var end = start + plan.Drag;
-        steps.Enqueue(static _ => { });
-        steps.Enqueue(static _ => { });
-        for (var i = 1; i <= AimHelper.FlickFrames; i++)
-        {
-            var p = end + new Vector2(0f, plan.Flick * i / AimHelper.FlickFrames);
-            steps.Enqueue(f => f.MousePosition = p);
-        }
-
-        steps.Enqueue(static f => f.LeftButton = false);
+        var plan = AimHelper.Plan(dart, camera, target, power, 1f / 60f);
+        start = new Vector2(world.Screen.Width * random.Range(0.4f, 0.6f), world.Screen.Height * random.Range(0.12f, 0.2f));
+        drag = plan.Drag;
+        flick = plan.Flick;
+        wait = (int)random.Range(12f, 40f);
+        moves = (int)random.Range(10f, 24f);
+        frame = 0;
         Throws++;
     }
 
-    private void Click(Vector2 p)
+    private void PlayThrowFrame(InputFrame input)
     {
-        steps.Enqueue(f => { f.MousePosition = p; f.LeftButton = true; });
-        steps.Enqueue(static f => f.LeftButton = false);
+        var f = frame++;
+        if (f < wait) return;
+        f -= wait;
+        if (f == 0)
+        {
+            input.MousePosition = start;
+            input.LeftButton = true;
+            return;
+        }
+
+        if (f <= moves)
+        {
+            // Ease in and out, as a hand does.
+            var k = f / (float)moves;
+            input.MousePosition = start + drag * (k * k * (3f - 2f * k));
+            return;
+        }
+
+        f -= moves;
+        // Two still frames let the drag catch up with the finger before the flick.
+        if (f <= 2) return;
+        f -= 2;
+        if (f <= AimHelper.FlickFrames)
+        {
+            input.MousePosition = start + drag + new Vector2(0f, flick * f / AimHelper.FlickFrames);
+            return;
+        }
+
+        input.LeftButton = false;
+        frame = -1;
     }
 
     private float Gaussian()

@@ -16,7 +16,7 @@ namespace Quellbrand.Content.Scenes;
 public sealed class ThrowingRig
 {
     /// <summary>The swipe measure a throw must exceed: the gentlest flick that throws at all still throws hard enough to reach the board.</summary>
-    public const float SwipeThreshold = 0.004f;
+    public const float SwipeThreshold = 0.003f;
 
     /// <summary>Where the waiting darts line up (x is moved to the right edge of the view at start-up).</summary>
     public static readonly Vector3 DartsRootPosition = new(0.6f, 0.62f, -3.0f);
