@@ -15,7 +15,9 @@ public sealed class UiAllocationTests
         var world = scene.World;
         var window = UiFactory.CreateImage(scene.Canvas, "Window", null, new(900, 1200), color: new Color(0.2f, 0.1f, 0.1f));
         UiFactory.AddGroup(window, 0.9f);
-        UiFactory.CreateText(window, "Title", "You needed at least <color=#67B030>60</color> points.", 48, new(800, 200), new(0, 450)).OutlineWidth = 2f;
+        var title = UiFactory.CreateText(window, "Title", "You needed at least <color=#67B030>60</color> points.", 48, new(800, 200), new(0, 450));
+        title.OutlineWidth = 2f;
+        string[] scores = ["Round <color=#D73A3A>45</color>", "Round <color=#67B030>120</color> of <color=#FF0>25</color>"];
         var fill = UiFactory.CreateFilledImage(window, "Trophy", null, new(200, 200), FillMethod.Radial360, FillOrigin.RadialTop, new(0, 200));
         fill.FillAmount = 0.4f;
         scene.Button("Yes", new(300, 120), new(-200, -450), window);
@@ -33,6 +35,8 @@ public sealed class UiAllocationTests
             input.MousePosition = new Vector2(540 + 300 * MathF.Sin(i * 0.05f), 960 - 100 + 500 * MathF.Cos(i * 0.03f));
             input.LeftButton = t is > 20 and < 60;
             input.Wheel = t == 90 ? -1f : 0f;
+            // A label whose text changes every frame is parsed and laid out again without allocating.
+            title.Content = scores[i % 2];
             world.RunFrame(1 / 60.0, input, backend);
         }
 
