@@ -66,6 +66,9 @@ public sealed class GameManager : Behaviour
     {
         AllScreenFader?.Go(false, GameManagerStarted);
         Globals.InitializeStuff(GameCamera!, StillCamera!);
+        // A window of another shape keeps the designed horizontal view.
+        World.ScreenResized -= ScreenResized;
+        World.ScreenResized += ScreenResized;
         EnvironmentManager?.Initialize();
         SoundManager?.Initialize();
         CamerasController?.Initialize();
@@ -80,6 +83,13 @@ public sealed class GameManager : Behaviour
         DartsManager?.IntializeDartsRoot();
         BottleDrinking?.Intialize();
     }
+
+    private void ScreenResized(ScreenSize _size)
+    {
+        if (GameCamera is not null && StillCamera is not null) Globals.InitializeStuff(GameCamera, StillCamera);
+    }
+
+    protected override void OnDestroy() => World.ScreenResized -= ScreenResized;
 
     public void GameManagerStarted() => ShowMainMenu(Globals.Config!.MainMenuInitializeDelay);
 

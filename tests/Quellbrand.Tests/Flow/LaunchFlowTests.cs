@@ -43,7 +43,11 @@ public class LaunchFlowTests
 
         Assert.NotNull(run.GameManager.GameInitializer);
         Assert.NotNull(Globals.ActualGameType);
-        Assert.Equal(Globals.Config!.TargetFOV, Globals.VerticalFieldOfView(Globals.Config.TargetFOV, 1f), 0.001f);
+        Assert.Equal(50.94f, Globals.GameCamera!.FieldOfView, 0.01f);
+
+        run.World.Resize(new ScreenSize(1000, 1000));
+        Assert.Equal(30f, Globals.GameCamera.FieldOfView, 0.01f);
+        Assert.Equal(30f, Globals.StillCamera!.FieldOfView, 0.01f);
     }
 
     [Fact]
