@@ -82,22 +82,41 @@ public static class BoardArt
         return tex;
     }
 
-    /// <summary>A blurred copy (three box passes each way: close to a gaussian).</summary>
+    /// <summary>
+    /// A blurred copy at half the size (a blur needs no fine detail): three box passes each way, close to a gaussian,
+    /// of <paramref name="radius"/> pixels of the source.
+    /// </summary>
     public static Texture Blur(Texture source, int radius, string name)
     {
-        var w = source.Width;
-        var h = source.Height;
+        var w = Math.Max(1, source.Width / 2);
+        var h = Math.Max(1, source.Height / 2);
+        radius = Math.Max(1, radius / 2);
         var a = new float[w * h * 4];
         var b = new float[w * h * 4];
         var src = source.Pixels;
-        // Premultiplied, so transparent edges do not darken.
-        for (var i = 0; i < w * h; i++)
+        var sw = source.Width;
+        // Premultiplied, so transparent edges do not darken; each pixel the mean of a 2 x 2 block of the source.
+        for (var y = 0; y < h; y++)
         {
-            var alpha = src[i * 4 + 3] / 255f;
-            a[i * 4] = src[i * 4] / 255f * alpha;
-            a[i * 4 + 1] = src[i * 4 + 1] / 255f * alpha;
-            a[i * 4 + 2] = src[i * 4 + 2] / 255f * alpha;
-            a[i * 4 + 3] = alpha;
+            for (var x = 0; x < w; x++)
+            {
+                float r = 0f, g = 0f, bl = 0f, al = 0f;
+                for (var k = 0; k < 4; k++)
+                {
+                    var si = (Math.Min(y * 2 + (k >> 1), source.Height - 1) * sw + Math.Min(x * 2 + (k & 1), sw - 1)) * 4;
+                    var alpha = src[si + 3] / 255f;
+                    r += src[si] / 255f * alpha;
+                    g += src[si + 1] / 255f * alpha;
+                    bl += src[si + 2] / 255f * alpha;
+                    al += alpha;
+                }
+
+                var i = (y * w + x) * 4;
+                a[i] = r * 0.25f;
+                a[i + 1] = g * 0.25f;
+                a[i + 2] = bl * 0.25f;
+                a[i + 3] = al * 0.25f;
+            }
         }
 
         for (var pass = 0; pass < 3; pass++)

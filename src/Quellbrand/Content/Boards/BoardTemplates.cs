@@ -17,7 +17,8 @@ public sealed class BoardPictures
         var ppu = size / (2f * layout.Radius);
         var face = BoardArt.Paint(layout, palette, size);
         Normal = Sprite.FromTexture(face, ppu, layout.Name + "Normal");
-        Blur = Sprite.FromTexture(BoardArt.Blur(face, Math.Max(2, size / 120), layout.Name + "Blur"), ppu, layout.Name + "Blur");
+        var blurred = BoardArt.Blur(face, Math.Max(2, size / 120), layout.Name + "Blur");
+        Blur = Sprite.FromTexture(blurred, ppu * blurred.Width / face.Width, layout.Name + "Blur");
         Dust = Sprite.FromTexture(Puff(), 100f, "Dust");
     }
 
@@ -65,16 +66,13 @@ public sealed class BoardTemplates
 
     public BoardTemplates(Func<int, AudioClip?>? music = null)
     {
-        StandardPictures = new BoardPictures(BoardLayout.Standard(), BoardPalette.Pub, PictureSize);
-        SimplePictures = new BoardPictures(BoardLayout.Simple(), BoardPalette.Bright, PictureSize);
-        var surroundings = new Surroundings();
-        templates[Standard] = Make(Standard, 1, StandardPictures, simple: false, surroundings, music?.Invoke(1));
-        templates[SimpleName] = Make(SimpleName, 2, SimplePictures, simple: true, surroundings, music?.Invoke(2));
+        // Each board's pictures are painted when the board is first hung, so start-up paints only the venue's own.
+        var standard = new Lazy<BoardPictures>(() => new BoardPictures(BoardLayout.Standard(), BoardPalette.Pub, PictureSize), LazyThreadSafetyMode.None);
+        var simple = new Lazy<BoardPictures>(() => new BoardPictures(BoardLayout.Simple(), BoardPalette.Bright, PictureSize), LazyThreadSafetyMode.None);
+        var surroundings = new Lazy<Surroundings>(() => new Surroundings(), LazyThreadSafetyMode.None);
+        templates[Standard] = Make(Standard, 1, standard, simple: false, surroundings, music is null ? null : () => music(1));
+        templates[SimpleName] = Make(SimpleName, 2, simple, simple: true, surroundings, music is null ? null : () => music(2));
     }
-
-    public BoardPictures StandardPictures { get; }
-
-    public BoardPictures SimplePictures { get; }
 
     public IReadOnlyDictionary<string, Template> All => templates;
 
@@ -82,9 +80,11 @@ public sealed class BoardTemplates
     public Template this[string name] =>
         templates.TryGetValue(name, out var t) ? t : throw new ContentException($"difficulties.json: Board \"{name}\" names no board (known: {string.Join(", ", templates.Keys)})");
 
-    private static Template Make(string name, int index, BoardPictures pictures, bool simple, Surroundings s, AudioClip? music) =>
+    private static Template Make(string name, int index, Lazy<BoardPictures> art, bool simple, Lazy<Surroundings> surroundings, Func<AudioClip?>? music) =>
         new(name, world =>
         {
+            var pictures = art.Value;
+            var s = surroundings.Value;
             var root = world.CreateObject(name);
             var board = root.AddComponent<DartBoard>();
             board.Index = index;
@@ -93,7 +93,7 @@ public sealed class BoardTemplates
             board.BoardGetScore = simple ? root.AddComponent<BoardGetScore_simple>() : root.AddComponent<BoardGetScore_default>();
             board.NormalSprite = pictures.Normal;
             board.BlurSprite = pictures.Blur;
-            board.MusicClip = music;
+            board.MusicClip = music?.Invoke();
             board.TableSprite = s.Table;
             board.WallSprite = s.Wall;
             board.WallSpriteBlur = s.WallBlur;

@@ -21,7 +21,7 @@ public static class DartMesh
     /// <summary>Tip to the back of the flights, world units (a regulation dart at the board's scale).</summary>
     public const float Length = 0.45f;
 
-    private const int Sides = 12;
+    private const int Sides = 8;
 
     public static Mesh Build(DartColours colours)
     {
@@ -39,13 +39,13 @@ public static class DartMesh
             (0.11f, 0.0165f, colours.Barrel),
         };
         // The grip: dark knurled bands along the barrel.
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var b = 0.12f + i * 0.022f;
+            var b = 0.125f + i * 0.033f;
             profile.Add((b, 0.0172f, colours.Grip));
-            profile.Add((b + 0.011f, 0.0172f, colours.Grip));
-            profile.Add((b + 0.0115f, 0.0168f, colours.Barrel));
-            profile.Add((b + 0.021f, 0.0168f, colours.Barrel));
+            profile.Add((b + 0.016f, 0.0172f, colours.Grip));
+            profile.Add((b + 0.0165f, 0.0168f, colours.Barrel));
+            profile.Add((b + 0.032f, 0.0168f, colours.Barrel));
         }
 
         profile.Add((0.262f, 0.014f, colours.Barrel));
@@ -78,42 +78,25 @@ public static class DartMesh
             }
         }
 
-        // Four flights, flat and seen from both sides.
+        // Four flights, flat; the window draws both faces of every triangle.
         for (var f = 0; f < 4; f++)
         {
             var a = (f * 90f + 45f) * Mathf.Deg2Rad;
             var dirOut = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             var normal = new Vector3(-dirOut.Z, 0f, dirOut.X);
-            var front = 0.335f;
-            Vector3[] corners =
-            [
-                new Vector3(0f, -front, 0f) + dirOut * 0.007f,
-                new Vector3(0f, -(Length - 0.002f), 0f) + dirOut * 0.007f,
-                new Vector3(0f, -(Length - 0.004f), 0f) + dirOut * 0.05f,
-                new Vector3(0f, -(front + 0.05f), 0f) + dirOut * 0.05f,
-            ];
-            foreach (var side in new[] { normal, -normal })
+            const float front = 0.335f;
+            var start = vertices.Count;
+            vertices.Add(new Vector3(0f, -front, 0f) + dirOut * 0.007f);
+            vertices.Add(new Vector3(0f, -(Length - 0.002f), 0f) + dirOut * 0.007f);
+            vertices.Add(new Vector3(0f, -(Length - 0.004f), 0f) + dirOut * 0.05f);
+            vertices.Add(new Vector3(0f, -(front + 0.05f), 0f) + dirOut * 0.05f);
+            for (var c = 0; c < 4; c++)
             {
-                var start = vertices.Count;
-                for (var c = 0; c < 4; c++)
-                {
-                    vertices.Add(corners[c]);
-                    normals.Add(side);
-                    cols.Add(c >= 2 ? colours.FlightEdge : colours.Flight);
-                }
-
-                if (side == normal) Quad(tris, start, start + 1, start + 2, start + 3);
-                else Quad(tris, start + 3, start + 2, start + 1, start);
+                normals.Add(normal);
+                cols.Add(c >= 2 ? colours.FlightEdge : colours.Flight);
             }
-        }
 
-        // Everything is seen from both sides, whichever winding the window's backend keeps.
-        var count = tris.Count;
-        for (var i = 0; i < count; i += 3)
-        {
-            tris.Add(tris[i]);
-            tris.Add(tris[i + 2]);
-            tris.Add(tris[i + 1]);
+            Quad(tris, start, start + 1, start + 2, start + 3);
         }
 
         return new Mesh("Dart")
