@@ -141,6 +141,12 @@ public sealed class UiCanvasTests
         world.RunFrame(1 / 60.0, null, backend);
         Assert.Equal(0.5f - 55 * 0.005f, backend.Origins.Single().X, 4);
         Assert.Equal(new Vector2(0.3f / 0.005f, 0.5f / 0.005f), label.RectTransform.AnchoredPosition, new Vector2Comparer(1e-2f));
+
+        // Screen points are taken through the camera onto the canvas's plane.
+        var centre = cam.WorldToScreenPoint(label.Transform.Position);
+        Assert.True(label.RectTransform.ContainsScreenPoint(new Vector2(centre.X, centre.Y)));
+        var beside = cam.WorldToScreenPoint(label.Transform.Position + new Vector3(0.6f, 0, 0));
+        Assert.False(label.RectTransform.ContainsScreenPoint(new Vector2(beside.X, beside.Y)));
     }
 
     private sealed class Vector2Comparer(float eps) : IEqualityComparer<Vector2>

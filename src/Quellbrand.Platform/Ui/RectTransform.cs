@@ -130,15 +130,17 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// A point of an overlay canvas's screen (pixels, origin bottom left) in this rectangle's local space; false
-    /// when the rectangle is edge-on. For world-space canvases the point is taken on the plane through the camera.
+    /// A point of the screen (pixels, origin bottom left) in this rectangle's local space; false when the rectangle
+    /// is edge-on. On a world-space canvas the point is seen through the canvas's camera (the main camera, or the
+    /// first camera, when it has none) onto the rectangle's plane.
     /// </summary>
     public bool ScreenPointToLocalPoint(Vector2 screen, out Vector2 local)
     {
         var canvas = Canvas.Find(this);
         if (canvas is not null && canvas.RootCanvas.RenderMode == RenderMode.WorldSpace)
         {
-            var camera = canvas.RootCanvas.WorldCamera ?? World.Rendering.MainCamera;
+            var cameras = World.Rendering.Cameras;
+            var camera = canvas.RootCanvas.WorldCamera ?? World.Rendering.MainCamera ?? (cameras.Count > 0 ? cameras[0] : null);
             if (camera is not null) return RayToLocal(camera.ScreenPointToRay(screen), out local);
         }
 
