@@ -214,6 +214,26 @@ public class GameFlowTests
         if (created) Assert.Same(level.TutorialRoot, level.Tutorial01!.Transform.Parent);
     }
 
+    [Fact]
+    public void The_play_button_works_once_the_bar_is_up_and_only_once_per_game()
+    {
+        var run = GameFixture.Boot();
+        run.RunUntilState(GameState.MeinMenu);
+        var play = run.World.Find("PlayButton")!.GetComponent<Quellbrand.Ui.MultiImageButton>()!;
+        run.ClickOn("PlayButton");
+        Assert.Equal(GameState.MeinMenu, Globals.GameState);
+        run.Host.RunSeconds(2.6);
+        Assert.True(play.Interactable);
+
+        run.ClickOn("PlayButton");
+        Assert.False(play.Interactable);
+        run.ClickOn("PlayButton");
+        run.RunUntilState(GameState.Game, 30);
+        run.Host.RunSeconds(1);
+
+        Assert.Equal(1, Globals.ActualRound);
+    }
+
     private static void ClickYes(GameFixture run)
     {
         var yes = run.World.Find("YesButton")!.GetComponent<Quellbrand.Platform.Ui.Button>()!;

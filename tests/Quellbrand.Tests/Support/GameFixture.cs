@@ -12,7 +12,7 @@ namespace Quellbrand.Tests.Support;
 /// <code>
 /// var run = GameFixture.Boot();                      // through the loading scene, fresh store, seed 1
 /// run.RunUntilState(GameState.MeinMenu);             // start-up, fades and the menu delay
-/// run.Click(run.Scene.MainMenu ... ) / run.Game.PlayNewGame();
+/// run.ClickOn("PlayButton");                      // a real click through the mouse (or run.GameManager.PlayNewGame())
 /// run.RunUntil(() => Globals.ActualRound == 1);
 /// var again = GameFixture.Boot(run.Store);           // a second launch on the same stored values
 /// </code>
@@ -76,6 +76,18 @@ public sealed class GameFixture
         run.RunUntilState(GameState.MeinMenu);
         run.Host.RunSeconds(Globals.Config!.MainMenuInitializeDelay + 0.6);
         return run;
+    }
+
+    /// <summary>Presses and releases the mouse over the middle of the named interface object, and runs those two frames.</summary>
+    public void ClickOn(string objectName)
+    {
+        var rect = World.Find(objectName)?.GetComponent<Quellbrand.Platform.Ui.RectTransform>()
+            ?? throw new Xunit.Sdk.XunitException($"no active interface object named {objectName}");
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        Host.Input.Click(new Vector2(centre.X, centre.Y));
+        Host.Step(2);
     }
 
     public void Shutdown() => Host.Shutdown();

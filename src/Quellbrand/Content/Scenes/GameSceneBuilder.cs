@@ -268,7 +268,9 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         ui.Label("Subtitle", upperPanel.Transform, centre, new Vector2(0f, -72f), new Vector2(940f, 60f), "DARTS  ·  ONE BOTTLE AT A TIME", 38, SceneUi.Cream);
 
         var (center, centerPanel) = ui.Window("CenterMenu", parent, MenuOrder, centre, new Vector2(0f, -330f), new Vector2(1200f, -330f), new Vector2(640f, 190f), framed: false);
-        ui.Button("PlayButton", centerPanel.Transform, centre, Vector2.Zero, new Vector2(640f, 190f), "PLAY", 104, new Color(0.25f, 0.62f, 0.22f), gameManager.PlayNewGame);
+        var play = ui.Button("PlayButton", centerPanel.Transform, centre, Vector2.Zero, new Vector2(640f, 190f), "PLAY", 104, new Color(0.25f, 0.62f, 0.22f), gameManager.PlayNewGame);
+        // Usable only while the bar is fully up: a second press while it slides away would start a second game.
+        center.CloseButton = play;
 
         var (lower, lowerPanel) = ui.Window("LowerMenu", parent, MenuOrder, bottom, new Vector2(0f, 330f), new Vector2(0f, -260f), new Vector2(980f, 200f));
         var choiceText = ui.Label("ChoiceText", lowerPanel.Transform, centre, new Vector2(0f, 38f), new Vector2(920f, 76f), "", 60, SceneUi.Gold);
