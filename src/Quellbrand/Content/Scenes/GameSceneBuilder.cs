@@ -267,12 +267,13 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         ui.Label("Title", upperPanel.Transform, centre, new Vector2(0f, 22f), new Vector2(940f, 140f), "QUELLBRAND", 118, SceneUi.Gold);
         ui.Label("Subtitle", upperPanel.Transform, centre, new Vector2(0f, -72f), new Vector2(940f, 60f), "DARTS  ·  ONE BOTTLE AT A TIME", 38, SceneUi.Cream);
 
-        var (center, centerPanel) = ui.Window("CenterMenu", parent, MenuOrder, centre, new Vector2(0f, -330f), new Vector2(1200f, -330f), new Vector2(640f, 190f), framed: false);
+        var (center, centerPanel) = ui.Window("CenterMenu", parent, MenuOrder, centre, new Vector2(0f, -290f), new Vector2(1200f, -290f), new Vector2(640f, 190f), framed: false);
         var play = ui.Button("PlayButton", centerPanel.Transform, centre, Vector2.Zero, new Vector2(640f, 190f), "PLAY", 104, new Color(0.25f, 0.62f, 0.22f), gameManager.PlayNewGame);
         // Usable only while the bar is fully up: a second press while it slides away would start a second game.
         center.CloseButton = play;
 
-        var (lower, lowerPanel) = ui.Window("LowerMenu", parent, MenuOrder, bottom, new Vector2(0f, 330f), new Vector2(0f, -260f), new Vector2(980f, 200f));
+        // The bottom bars stand clear of the advertising strip along the screen's lower edge.
+        var (lower, lowerPanel) = ui.Window("LowerMenu", parent, MenuOrder, bottom, new Vector2(0f, 400f), new Vector2(0f, -260f), new Vector2(980f, 200f));
         var choiceText = ui.Label("ChoiceText", lowerPanel.Transform, centre, new Vector2(0f, 38f), new Vector2(920f, 76f), "", 60, SceneUi.Gold);
         var bottleText = ui.Label("BottleText", lowerPanel.Transform, centre, new Vector2(0f, -44f), new Vector2(920f, 60f), "", 42, SceneUi.Cream);
         lower.RunBeforeShow.AddListener(() =>
@@ -283,7 +284,7 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
             bottleText.Content = bottle is null ? "" : $"Bottle {Helpers.NumberToString(bottle.Index)} of {Helpers.NumberToString(content.Config.BottlesDefs.Length)}  ·  {Helpers.NumberToString(bottle.NumberOfShots)} rounds";
         });
 
-        var (icons, iconsPanel) = ui.Window("IconsMenu", parent, MenuOrder, bottom, new Vector2(0f, 120f), new Vector2(0f, -200f), new Vector2(980f, 150f));
+        var (icons, iconsPanel) = ui.Window("IconsMenu", parent, MenuOrder, bottom, new Vector2(0f, 190f), new Vector2(0f, -200f), new Vector2(980f, 150f));
         var version = ui.Label("VersionText", iconsPanel.Transform, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(220f, 60f), "", 30, new Color(1f, 0.95f, 0.85f, 0.6f));
 
         mainMenu.UpperMenu = upper;
