@@ -155,14 +155,14 @@ public class GameFlowTests
         Assert.True(exit.WindowCanvas.Enabled);
         Assert.True(exit.CloseButton!.Interactable);
 
-        exit.CloseButton.OnClick.Invoke();
+        run.ClickOn("NoButton");
         run.Host.RunSeconds(0.5);
         Assert.False(exit.WindowCanvas.Enabled);
         Assert.Equal(GameState.Game, Globals.GameState);
 
         exit.Show(0);
         run.Host.RunSeconds(0.5);
-        ClickYes(run);
+        run.ClickOn("YesButton");
         Assert.Equal(GameState.MeinMenu, Globals.GameState);
         run.Host.RunSeconds(0.5);
         Assert.False(exit.WindowCanvas.Enabled);
@@ -232,12 +232,5 @@ public class GameFlowTests
         run.Host.RunSeconds(1);
 
         Assert.Equal(1, Globals.ActualRound);
-    }
-
-    private static void ClickYes(GameFixture run)
-    {
-        var yes = run.World.Find("YesButton")!.GetComponent<Quellbrand.Platform.Ui.Button>()!;
-        Assert.True(yes.Interactable);
-        yes.OnClick.Invoke();
     }
 }
