@@ -60,6 +60,24 @@ public class EventChannelTests
     }
 
     [Fact]
+    public void A_response_that_unsubscribes_several_earlier_listeners_does_not_break_the_raise()
+    {
+        var a = Listener("A");
+        var b = Listener("B");
+        Listener("C", _ =>
+        {
+            a.Enabled = false;
+            b.Enabled = false;
+        });
+
+        var raise = Record.Exception(channel.Raise);
+
+        Assert.Null(raise);
+        Assert.DoesNotContain("A", heard);
+        Assert.DoesNotContain("B", heard);
+    }
+
+    [Fact]
     public void A_listener_enabled_during_a_raise_hears_from_the_next_raise_on()
     {
         GameEventListener? late = null;
