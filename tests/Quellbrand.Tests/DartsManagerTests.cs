@@ -89,6 +89,15 @@ public sealed class DartsManagerTests
     }
 
     [Fact]
+    public void AStoredDartTypeThatNamesNoDartPlaysWithTheFirstDarts()
+    {
+        var f = new ThrowingFixture(beforeBoot: () => GameStats.ActualDartType = 4).Settle();
+        Assert.Equal(1, GameStats.ActualDartType);
+        Assert.Equal(3, f.Darts.ActualDarts.Count(d => d is { Index: 1 }));
+        Assert.Contains(((Quellbrand.Platform.Services.RecordingApplication)f.World.Application).LogLines, l => l.Contains("dart type 4", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SwipesOutsideAGameAreIgnored()
     {
         var f = new ThrowingFixture().Settle().StartGame();

@@ -21,8 +21,9 @@ namespace Quellbrand.Tests;
 internal sealed class ThrowingFixture
 {
     private static BoardTemplates? boards;
+    private readonly Action? beforeBoot;
 
-    public ThrowingFixture(string board = BoardTemplates.Standard, int seed = 3, Action<Config>? tune = null)
+    public ThrowingFixture(string board = BoardTemplates.Standard, int seed = 3, Action<Config>? tune = null, Action? beforeBoot = null)
     {
         Globals.Reset();
         GameStats.Reset();
@@ -34,6 +35,7 @@ internal sealed class ThrowingFixture
         tune?.Invoke(Config);
         Boards = boards ??= new BoardTemplates();
         foreach (var d in Config.Difficulties) d.DartBoard = Boards[board];
+        this.beforeBoot = beforeBoot;
         Host = new HeadlessHost(new DelegateGame(Boot), new HeadlessOptions { Seed = seed, Services = services });
     }
 
@@ -57,7 +59,9 @@ internal sealed class ThrowingFixture
     {
         LoadSave.Store = world.Preferences;
         Globals.Trace = world.Trace;
+        Globals.Application = world.Application;
         LoadSave.Initialize(Config);
+        beforeBoot?.Invoke();
         Globals.Initialize(Config);
         world.Build(() =>
         {

@@ -38,6 +38,13 @@ public sealed class DartsManager : Behaviour
         DartInstances = new List<Dart>(config.NumberOfDarts * Math.Max(1, DartTemplates.Length));
         ActualDarts = new List<Dart?>(config.NumberOfDarts);
         for (var i = 0; i < config.NumberOfDarts; i++) ActualDarts.Add(null);
+        if (GameStats.ActualDartType < 1 || GameStats.ActualDartType > DartTemplates.Length)
+        {
+            // A stored type that names no dart (an older or edited store) plays with the first darts.
+            Globals.Log($"stored dart type {GameStats.ActualDartType} names no dart; using 1");
+            GameStats.ActualDartType = 1;
+        }
+
         SwitchDartsType(GameStats.ActualDartType);
         StartCoroutine(ThrowDartsOnInitialize());
     }
