@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quellbrand.Autoplay;
 using Quellbrand.Desktop;
 using Quellbrand.Desktop.Demo;
+using Quellbrand.Flow;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Raylib;
@@ -9,15 +11,17 @@ using Quellbrand.Platform.Raylib;
 namespace Quellbrand.Bench;
 
 /// <summary>
-/// Frame cost and allocations on the headless host, start-up time, and (with a display) the demo frame against
-/// an empty frame of the same window. Medians, because these machines are noisy.
+/// Frame cost and allocations on the headless host, start-up time, and (with a display) the game's and the demo's
+/// frames against an empty frame of the same window, in one run. Medians, because these machines are noisy.
 /// </summary>
 public static class Program
 {
+    private const int LateRound = 8;
+
     public static int Main(string[] args)
     {
         var frames = 2000;
-        var window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var window = RaylibHost.HasDisplay;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,15 +42,16 @@ public static class Program
         var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
         Console.WriteLine($"Quellbrand bench: {frames} measured frames per case, medians");
         Console.WriteLine();
+        Console.WriteLine($"Start-up: process start to bench code {sinceLaunch.TotalMilliseconds:F0} ms");
+        Console.WriteLine($"Start-up, headless: {HeadlessStartup()}");
+        Console.WriteLine();
         Console.WriteLine("Headless host (fixed 1/60 s step, drawing into the null backend)");
         Console.WriteLine(Headless("idle scene", world => world.Build(() => Scenes.Idle(world)), frames));
         Console.WriteLine(Headless("busy scene (600 sprites, tweens)", world => world.Build(() => Scenes.Busy(world)), frames));
-        Console.WriteLine(Headless("demo room (mesh, text panel)", world => new DemoGame().Boot(world), frames));
+        Console.WriteLine(Headless("demo room", world => new DemoGame().Boot(world), frames));
         Console.WriteLine(HeadlessGame(frames));
-        Console.WriteLine();
-        Console.WriteLine($"Start-up, headless: process start to bench code {sinceLaunch.TotalMilliseconds:F0} ms; {HeadlessStartup()}");
         if (window) Window(Math.Min(frames, 600));
-        else Console.WriteLine("Window: skipped (no display; run under xvfb-run to measure drawing)");
+        else Console.WriteLine("\nWindow: skipped (no display; run under xvfb-run to measure drawing)");
         return 0;
     }
 
@@ -58,16 +63,17 @@ public static class Program
         return s.ToString();
     }
 
-    /// <summary>The game the launcher runs, as GameSelection picks it, driven by its autoplay bot.</summary>
+    /// <summary>The launcher's game played by its bot, measured from a late round on.</summary>
     private static string HeadlessGame(int frames)
     {
         var o = new LaunchOptions { Autoplay = true, Headless = true, Seed = 1 };
-        var game = GameSelection.Create(o);
-        HeadlessHost? host = null;
         IInputDriver? bot = null;
+        HeadlessHost? host = null;
         var driver = new Relay(() => bot ??= GameSelection.CreateAutoplay(o, host!.World));
-        host = new HeadlessHost(game, new HeadlessOptions { Draw = true, Screen = new ScreenSize(540, 960), Driver = driver });
-        var s = Samples.Run($"launcher's game ({game.GetType().Name}, autoplay)", 1500, frames, () => host.Step());
+        host = new HeadlessHost(GameSelection.Create(o), new HeadlessOptions { Draw = true, Screen = new ScreenSize(540, 960), Driver = driver, Seed = 1 });
+        var reached = host.RunUntil(() => Globals.ActualRound >= LateRound, 60 * 60 * 3);
+        var name = reached ? $"game, round {Globals.ActualRound}+ (bot playing)" : $"game, round {Globals.ActualRound} (bot playing)";
+        var s = Samples.Run(name, 300, frames, () => host.Step());
         host.Shutdown();
         return s.ToString();
     }
@@ -75,37 +81,44 @@ public static class Program
     private static string HeadlessStartup()
     {
         var start = Stopwatch.GetTimestamp();
-        var host = new HeadlessHost(GameSelection.Create(new LaunchOptions()), new HeadlessOptions { Draw = true });
+        var host = new HeadlessHost(GameSelection.Create(new LaunchOptions()), new HeadlessOptions { Draw = true, Screen = new ScreenSize(540, 960) });
         host.Step();
-        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var inMenu = host.RunUntil(() => Globals.GameState == GameState.MeinMenu, 1200);
+        var menu = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         host.Shutdown();
-        return $"boot to first drawn frame {ms:F1} ms";
+        return $"boot to first drawn frame {first:F1} ms; to the main menu {(inMenu ? "" : "(not reached) ")}{menu:F0} ms of CPU over {host.Frames} frames";
     }
 
     private static void Window(int frames)
     {
         Console.WriteLine();
         var start = Stopwatch.GetTimestamp();
-        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Audio = false, Log = Console.Error.WriteLine });
-        host.Open(new DelegateGame(_ => { }), devices => WorldServices.ForTests() with { Fonts = devices.Fonts });
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Unpaced = true, Audio = false, Msaa = Environment.GetEnvironmentVariable("QB_NOMSAA") is null, Log = Console.Error.WriteLine });
+        host.Open(new DelegateGame(_ => { }), devices => WorldServices.ForTests(1) with { Fonts = devices.Fonts });
         host.Step();
         var openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var world = host.World;
         var empty = Samples.Run("empty frame (clear only)", 120, frames, () => host.Step());
 
-        var world = host.World;
-        var buildStart = Stopwatch.GetTimestamp();
-        new DemoGame().Boot(world);
-        world.Application.TargetFrameRate = -1;
+        var bootStart = Stopwatch.GetTimestamp();
+        var o = new LaunchOptions { Autoplay = true, Seed = 1 };
+        GameSelection.Create(o).Boot(world);
         host.Step();
-        var buildMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
-        var demo = Samples.Run("demo frame", 120, frames, () => host.Step());
+        var bootMs = Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds;
+        host.Driver = GameSelection.CreateAutoplay(o, world);
+        var lateFrames = 0;
+        while (Globals.ActualRound < 3 && lateFrames++ < 600) host.Step();
+        var game = Samples.Run($"game frame, round {Globals.ActualRound}+ (bot playing)", 60, frames, () => host.Step());
+        var (passes, vertices, switches) = (host.Backend.Passes, host.Backend.Vertices, host.Backend.TextureSwitches);
         host.Close();
 
-        Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, vsync off, {host.Backend.Fonts.GetType().Name} {host.Font.Source})");
-        Console.WriteLine($"Start-up, window: open window, font and first frame {openMs:F0} ms; demo content and its first frame {buildMs:F0} ms");
+        Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, unpaced; font {host.Font.Source})");
+        Console.WriteLine($"Start-up, window: window, font and first frame {openMs:F0} ms; game boot and its first drawn frame {bootMs:F0} ms (total {openMs + bootMs:F0} ms)");
         Console.WriteLine(empty);
-        Console.WriteLine(demo);
-        Console.WriteLine($"demo / empty frame cost ratio: {demo.MedianMicros / Math.Max(1e-9, empty.MedianMicros):F2}");
+        Console.WriteLine(game);
+        Console.WriteLine($"  last game frame: {passes} passes, {vertices} vertices, {switches} texture changes");
+        Console.WriteLine($"game / empty frame cost ratio: {game.MedianMicros / Math.Max(1e-9, empty.MedianMicros):F2}");
     }
 
     private sealed class Relay(Func<IInputDriver?> get) : IInputDriver

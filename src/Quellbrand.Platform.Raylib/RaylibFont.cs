@@ -113,7 +113,7 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     /// Emits the glyph quads of one line into rlgl's current batch. The text plane has x right and y up, origin at
     /// the top left of the line box; glyphs are <paramref name="fontSize"/> tall and hang towards −y.
     /// </summary>
-    internal unsafe void EmitText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, uint rgba)
+    internal unsafe int EmitText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, uint rgba)
     {
         var scale = fontSize / font.BaseSize;
         var pad = font.GlyphPadding;
@@ -122,7 +122,7 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
         // Centre the glyphs' em box in the taller line box.
         var top = -(LineSpacing - 1f) * 0.5f * fontSize;
         var pen = 0f;
-        var (r, g, b, a) = ((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+        var emitted = 0;
         foreach (var codepoint in new CodepointEnumerator(text))
         {
             var i = Glyph(codepoint);
@@ -143,7 +143,7 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
                 var br = Vector3.Transform(new Vector3(x1, y1, 0), model);
                 var bl = Vector3.Transform(new Vector3(x0, y1, 0), model);
                 RlglTriangles.Begin(font.Texture.Id, 6);
-                Rlgl.Color4ub(r, g, b, a);
+                RlglTriangles.Colour(rgba);
                 Corner(bl, u0, v1);
                 Corner(br, u1, v1);
                 Corner(tr, u1, v0);
@@ -151,10 +151,13 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
                 Corner(tr, u1, v0);
                 Corner(tl, u0, v0);
                 Rlgl.End();
+                emitted += 6;
             }
 
             pen += Advance(i) * scale;
         }
+
+        return emitted;
     }
 
     public void Dispose()

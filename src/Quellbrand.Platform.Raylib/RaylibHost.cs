@@ -27,6 +27,9 @@ public sealed record RaylibHostOptions
     /// <summary>Wait for the display between frames unless the game sets a target frame rate.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>Run frames back to back whatever rate the game asks for (benchmarks measure work, not waiting).</summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Open the audio device (off for benchmarks and tests that need silence).</summary>
     public bool Audio { get; init; } = true;
 
@@ -52,7 +55,6 @@ public sealed class RaylibHost : IDisposable
     private RaylibAudioOutput? audio;
     private RaylibRenderBackend? backend;
     private IGame? game;
-    private IInputDriver? driver;
     private World? world;
     private int appliedFrameRate = int.MinValue;
     private bool screenshotTaken;
@@ -67,6 +69,9 @@ public sealed class RaylibHost : IDisposable
     public RaylibFont Font => font ?? throw new InvalidOperationException("The window is not open.");
 
     public long Frames { get; private set; }
+
+    /// <summary>Plays instead of the mouse and keyboard when set (the autoplay bot).</summary>
+    public IInputDriver? Driver { get; set; }
 
     /// <summary>True once the screenshot asked for has been written.</summary>
     public bool ScreenshotWritten { get; private set; }
@@ -96,7 +101,7 @@ public sealed class RaylibHost : IDisposable
         world = new World(services(new RaylibDevices(font, sound)), FramebufferSize());
         this.game = game;
         game.Boot(world);
-        driver = autoplay?.Invoke(world);
+        Driver = autoplay?.Invoke(world);
     }
 
     /// <summary>Runs one frame; false when the run should end (window closed, game quit, frame count reached).</summary>
@@ -108,8 +113,8 @@ public sealed class RaylibHost : IDisposable
         if (RL.IsWindowResized()) w.Resize(FramebufferSize());
 
         var screen = w.Screen;
-        if (driver is null) RaylibInput.Read(input, screen.Width, screen.Height);
-        else driver.Drive(w, input);
+        if (Driver is null) RaylibInput.Read(input, screen.Width, screen.Height);
+        else Driver.Drive(w, input);
 
         RL.BeginDrawing();
         w.RunFrame(RL.GetFrameTime(), input, backend);
@@ -194,6 +199,7 @@ public sealed class RaylibHost : IDisposable
 
     private void ApplyFrameRate(int target)
     {
+        if (options.Unpaced) target = 0;
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
         RL.SetTargetFPS(target > 0 ? target : 0);

@@ -30,6 +30,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Passes drawn in the current frame (for the host's diagnostics).</summary>
     public int Passes { get; private set; }
 
+    /// <summary>Vertices handed to rlgl in the current frame, glyph quads included.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>Texture changes in the current frame.</summary>
+    public int TextureSwitches => RlglTriangles.Switches;
+
     /// <summary>
     /// The matrix rlgl expects for an engine view-projection. System.Numerics multiplies row vectors (v · M) and
     /// raylib column vectors (M · v) with the same memory layout, so the handover is a transpose. The engine's
@@ -42,6 +48,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void BeginFrame(int width, int height)
     {
         Passes = 0;
+        Vertices = 0;
         blend = null;
         depthWrite = null;
         clips.Clear();
@@ -85,13 +92,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         SetState(blend, depthWrite && depthTest);
         var id = texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(texture);
         var whole = vertices.Length - vertices.Length % 3;
+        Vertices += whole;
         for (var start = 0; start < whole; start += TrianglesPerRun * 3)
         {
             var run = vertices.Slice(start, Math.Min(TrianglesPerRun * 3, whole - start));
             RlglTriangles.Begin(id, run.Length);
             foreach (ref readonly var v in run)
             {
-                Rlgl.Color4ub((byte)v.Rgba, (byte)(v.Rgba >> 8), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 24));
+                RlglTriangles.Colour(v.Rgba);
                 Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
                 Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
             }
@@ -104,7 +112,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (text.IsEmpty || fontSize <= 0f || color.A <= 0f) return;
         SetState(EngineBlend.Alpha, false);
-        font.EmitText(text, model, fontSize, Vertex.Pack(color));
+        Vertices += font.EmitText(text, model, fontSize, Vertex.Pack(color));
     }
 
     /// <summary>

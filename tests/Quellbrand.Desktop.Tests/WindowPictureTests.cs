@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Maths;
@@ -13,23 +14,26 @@ public class WindowPictureTests
 {
     private const int OverlayLayer = 7;
 
-    // raylib cannot open a second window in one process reliably, so this one session checks the picture,
-    // the resize and the shutdown.
+    // raylib cannot open a second window (or its audio again) in one process reliably, so this one session
+    // checks the picture, the sound, the resize and the shutdown.
     [WindowFact]
-    public void Picture_keeps_sides_depth_and_the_second_camera_and_the_window_resizes_and_closes()
+    public void Picture_keeps_sides_depth_and_the_second_camera_sound_plays_and_the_window_resizes_and_closes()
     {
         var shot = Launcher.TempPath("picture.png");
         Camera? main = null;
         var resized = new List<ScreenSize>();
         var shutdowns = 0;
-        using var host = new RaylibHost(new RaylibHostOptions { Width = 540, Height = 960, MaxFrames = 3, ScreenshotPath = shot, Audio = false, VSync = false });
+        var log = new List<string>();
+        using var host = new RaylibHost(new RaylibHostOptions { Width = 540, Height = 960, MaxFrames = 3, ScreenshotPath = shot, VSync = false, Log = log.Add });
         host.Open(
             new DelegateGame(world => { world.ScreenResized += resized.Add; world.Build(() => main = BuildPicture(world)); }, _ => shutdowns++),
-            devices => WorldServices.ForTests() with { Fonts = devices.Fonts });
+            devices => WorldServices.ForTests() with { Fonts = devices.Fonts, Audio = devices.Audio });
         Assert.Equal(new ScreenSize(540, 960), host.World.Screen);
         while (host.Step()) { }
         Assert.True(host.ScreenshotWritten);
         Assert.Equal(3, host.Frames);
+
+        PlaysSoundOrStaysSilent(host.World.Audio, log);
 
         Raylib_cs.Raylib.SetWindowSize(400, 700);
         for (var i = 0; i < 10 && host.World.Screen != new ScreenSize(400, 700); i++) host.Step();
@@ -64,6 +68,38 @@ public class WindowPictureTests
         var ink = picture.Share(p => p.R > 200 && p.G > 200 && p.B > 200, 0.02, 0.02, 0.5, 0.02 + 48.0 / 960);
         Assert.InRange(ink, 0.03, 0.6);
         Assert.Equal(0, picture.Share(p => p.R > 200 && p.G > 200 && p.B > 200, 0.02, 0, 0.5, 0.015));
+    }
+
+    /// <summary>Music and overlapping one-shots play on a device; without one, one log line and silence.</summary>
+    private static void PlaysSoundOrStaysSilent(IAudioOutput audio, List<string> log)
+    {
+        var tone = new short[4410];
+        for (var i = 0; i < tone.Length; i++) tone[i] = (short)(Math.Sin(i * 0.06) * 8000);
+        var clip = new AudioClip("tone", tone, 44100);
+
+        var music = audio.StartVoice(clip, loop: true, 0.5f);
+        var once = audio.StartVoice(clip, loop: false, 0.5f);
+        for (var i = 0; i < 6; i++) audio.PlayOneShot(clip, 1f);
+        audio.SetVoiceVolume(music, 0.2f);
+        audio.Pump();
+        Assert.NotEqual(music, once);
+        var deviceLines = log.Count(l => l.Contains("audio device", StringComparison.Ordinal));
+        if (audio.IsAudible)
+        {
+            Assert.Equal(0, deviceLines);
+            Assert.True(audio.IsVoicePlaying(music));
+        }
+        else
+        {
+            Assert.Equal(1, deviceLines);
+            Assert.False(audio.IsVoicePlaying(music));
+        }
+
+        audio.StopVoice(music);
+        audio.StopVoice(music);
+        Assert.False(audio.IsVoicePlaying(music));
+        audio.SetVoiceVolume(music, 1f);
+        audio.Pump();
     }
 
     private static Camera BuildPicture(World world)
