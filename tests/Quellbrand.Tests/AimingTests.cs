@@ -15,11 +15,22 @@ public sealed class AimingTests
     {
         var f = new ThrowingFixture().Settle().StartGame(round: 1);
         f.WaitForDartInHand();
-        var dart = f.Throw(ThrowingFixture.BoardPoint(radiusMm, angle));
+        Dart dart;
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            // Trace lines read the same whatever the machine's number format.
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            dart = f.Throw(ThrowingFixture.BoardPoint(radiusMm, angle));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
 
         Assert.Equal((number, score, multiplier, fixedScore), f.ScoreOf(dart));
         Assert.Contains(f.Trace.Lines, l => l == $"hit {number} {score} {multiplier} {fixedScore}");
-        Assert.Contains(f.Trace.Lines, l => l.StartsWith("throw ", StringComparison.Ordinal));
+        Assert.Contains(f.Trace.Lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^throw \d+\.\d\d$"));
         Assert.Equal(0f, dart.Transform.Position.Z);
         Assert.Equal(DartsManager.ThrownLayer, dart.GameObject.Layer);
         Assert.Same(f.Rig.MovingRoot, dart.Transform.Parent);
