@@ -122,10 +122,12 @@ public sealed partial class GameSceneBuilder
     {
         var bottle = c.BottleDrinking;
         var go = bottle.GameObject;
-        var camera = c.StillCamera.Transform.Position;
+        // Standing on the table low on the screen, two and a half metres or more in front of the camera at
+        // every venue (the venues move the cameras forward by up to a metre).
+        var camera = c.Config.GameCameraPos;
         go.AddComponent<RectTransform>().SizeDelta = new Vector2(400f, 400f);
         go.Transform.LocalScale = new Vector3(0.0012f, 0.0012f, 0.0012f);
-        go.Transform.Position = new Vector3(camera.X - 3f, camera.Y - 0.52f, camera.Z + 2f);
+        go.Transform.Position = new Vector3(camera.X - 3f, camera.Y - 0.81f, camera.Z + 3.5f);
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.SortingOrder = 50;
