@@ -23,6 +23,14 @@ public sealed partial class GameSceneBuilder
     private static readonly Color Dimmed = new(1f, 1f, 1f, 0.22f);
     private static readonly Color Wine = new(0.62f, 0.16f, 0.14f);
     private static readonly Color Grass = new(0.25f, 0.62f, 0.22f);
+    private static Texture? spark;
+    private static Texture? confettiPiece;
+
+    /// <summary>A soft round spark for fireworks and sparkles.</summary>
+    private static Texture Spark => spark ??= UiArt.Glow("Spark", 32, 1.6f).Texture;
+
+    /// <summary>A small rounded paper strip for confetti.</summary>
+    private static Texture ConfettiPiece => confettiPiece ??= UiArt.Panel("ConfettiPiece", 24, 14, 4f, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.White, 0f, 1).Texture;
 
     partial void BuildScoring(GameSceneContext c)
     {
@@ -114,6 +122,7 @@ public sealed partial class GameSceneBuilder
         ps.ColorOverLifetime = new ColorGradient(new Color(1f, 1f, 0.8f, 1f), new Color(1f, 0.6f, 0.2f, 0f));
         ps.GravityModifier = 0.3f;
         ps.SimulationSpace = SimulationSpace.World;
+        ps.Texture = Spark;
         return ps;
     }
 
@@ -238,12 +247,13 @@ public sealed partial class GameSceneBuilder
         ps.Shape = ParticleShape.Sphere(0.04f);
         ps.StartLifetime = new FloatRange(0.7f, 1.3f);
         ps.StartSpeed = new FloatRange(0.8f, 1.8f);
-        ps.StartSize = new FloatRange(0.025f, 0.06f);
+        ps.StartSize = new FloatRange(0.04f, 0.08f);
         ps.StartColor = color;
         ps.ColorOverLifetime = new ColorGradient(new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0f));
         ps.GravityModifier = 0.25f;
         ps.SimulationSpace = SimulationSpace.World;
         ps.SortingOrder = 20;
+        ps.Texture = Spark;
         return ps;
     }
 
@@ -392,9 +402,10 @@ public sealed partial class GameSceneBuilder
         ps.Shape = ParticleShape.Box(new Vector3(1.2f, 0.1f, 0.4f));
         ps.StartLifetime = new FloatRange(1.5f, 2.6f);
         ps.StartSpeed = new FloatRange(0.2f, 0.8f);
-        ps.StartSize = new FloatRange(0.02f, 0.045f);
-        ps.StartColor = new Color(1f, 0.7f, 0.3f);
-        ps.ColorOverLifetime = new ColorGradient(new Color(1f, 0.5f, 0.9f, 1f), new Color(0.4f, 0.9f, 1f, 0.2f));
+        ps.StartSize = new FloatRange(0.018f, 0.032f);
+        ps.StartColor = new Color(1f, 0.75f, 0.35f);
+        ps.ColorOverLifetime = new ColorGradient(new Color(1f, 0.55f, 0.85f, 1f), new Color(0.45f, 0.9f, 1f, 0.3f));
+        ps.Texture = ConfettiPiece;
         ps.GravityModifier = 0.12f;
         ps.SimulationSpace = SimulationSpace.World;
         ps.Blend = BlendMode.Alpha;
