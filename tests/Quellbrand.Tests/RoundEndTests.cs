@@ -1,0 +1,189 @@
+using Quellbrand.Content.Scenes;
+using Quellbrand.Flow;
+using Quellbrand.Platform.Sdk;
+using Quellbrand.Tests.Support;
+using static Quellbrand.Tests.Support.ScoringFixture;
+
+namespace Quellbrand.Tests;
+
+public sealed class RoundEndTests
+{
+    public enum Viewer
+    {
+        WatchesToTheEnd,
+        ClosesEarly,
+        Declines,
+    }
+
+    [Theory]
+    [InlineData(true, false, Viewer.WatchesToTheEnd, "revive", 1)]
+    [InlineData(true, false, Viewer.ClosesEarly, "game-over 30", 0)]
+    [InlineData(true, true, Viewer.WatchesToTheEnd, "game-over 30", 0)]
+    [InlineData(true, false, Viewer.Declines, "game-over 30", 0)]
+    [InlineData(false, false, Viewer.WatchesToTheEnd, "game-over 30", 0)]
+    public void The_advertisement_decides_the_revive(bool fill, bool failToShow, Viewer viewer, string outcome, int revives)
+    {
+        using var f = new ScoringFixture(requireMin: true, roundPointMin: 60, rounds: 3,
+            ads: new HouseAdsSettings { InitDelay = 0f, LoadDelay = 0.1f, Fill = fill, FailToShow = failToShow, RewardedCountdown = 1f });
+        f.StartGame();
+        f.Round(Single(10), Single(10), Single(10));
+
+        // No advertisement ready: no offer, the game is over at once.
+        Assert.Equal(fill, f.Revive.reviveCallback is not null);
+        if (fill)
+        {
+            Assert.Empty(f.Lines("game-over"));
+            if (viewer == Viewer.Declines)
+            {
+                f.Revive.NoReviveHide();
+            }
+            else
+            {
+                f.Revive.Yes();
+                f.Host.RunSeconds(viewer == Viewer.ClosesEarly ? 0.4 : 1.2);
+                f.House.Close();
+            }
+
+            f.Host.RunSeconds(1);
+        }
+
+        Assert.Equal([outcome], f.Lines(outcome.Split(' ')[0]));
+        Assert.Equal(revives, f.Revive.RevivesCount);
+        Assert.Equal(1, f.Lines("revive").Count + f.Lines("game-over").Count);
+        Assert.Equal(revives == 1 ? 0 : 30, Globals.ActualTotalScore);
+
+        // Pressing again after the answer changes nothing.
+        f.Revive.Yes();
+        f.Revive.NoReviveHide();
+        f.Host.RunSeconds(2);
+        Assert.Equal(1, f.Lines("revive").Count + f.Lines("game-over").Count);
+    }
+
+    [Fact]
+    public void A_new_game_allows_one_revive_again()
+    {
+        using var f = new ScoringFixture(requireMin: true, roundPointMin: 60, rounds: 3,
+            ads: new HouseAdsSettings { InitDelay = 0f, LoadDelay = 0.1f, RewardedCountdown = 0.5f, AutoClose = true });
+        f.StartGame();
+        f.Round(Miss, Miss, Miss);
+        f.Revive.Yes();
+        f.Host.RunSeconds(1.5);
+        Assert.Equal(1, f.Revive.RevivesCount);
+        Assert.False(f.Revive.CanBeShown());
+
+        f.StartGame();
+
+        Assert.Equal(0, f.Revive.RevivesCount);
+        Assert.True(f.Revive.CanBeShown());
+    }
+}
+
+/// <summary>The windows as the game scene builds them, opened on the headless host.</summary>
+public sealed class RoundEndWindowTests : IDisposable
+{
+    private readonly GameFixture run = GameFixture.AtMainMenu();
+
+    public void Dispose() => run.Shutdown();
+
+    private ScoringParts Parts => GameSceneBuilder.LastScoring!;
+
+    private void InGame(int round, int rounds)
+    {
+        Globals.ActualRound = round;
+        Globals.NumberOfRounds = rounds;
+        Globals.ActualCategory = Globals.Config!.BottleCategories[0];
+    }
+
+    [Fact]
+    public void The_round_window_can_be_closed_once_the_bottle_is_in_the_centre_and_then_starts_the_next_round()
+    {
+        InGame(2, 5);
+        var level = run.Scene!.LevelManager;
+        var round = Parts.RoundFinished;
+        var window = round.MenuWindow!;
+        round.InitNewGame();
+        run.Host.RunSeconds(1.2);
+
+        round.Show(45);
+        run.RunUntil(() => round.BottleDrinking!.PositionLerp!.Enabled, 300, "the bottle moves");
+        round.Hide();
+        Assert.Equal(2, Globals.ActualRound);
+        Assert.True(window.WindowCanvas!.Enabled);
+        Assert.Equal("45", round.LevelScoreText!.Content);
+
+        run.RunUntil(() => window.FaderButton!.Interactable, 120, "the bottle arrives");
+        Assert.True(round.BottleDrinking!.Enabled);
+        round.Hide();
+
+        Assert.False(round.BottleDrinking.Enabled);
+        Assert.Equal(1f - 3f / 6f, round.BottleDrinking.BottleFgr!.FillAmount, 3);
+        run.RunUntil(() => Globals.ActualRound == 3, 300, "the next round");
+        Assert.False(window.WindowCanvas.Enabled);
+    }
+
+    [Fact]
+    public void The_game_over_window_shows_the_verdict_and_closes_only_after_its_first_moments()
+    {
+        InGame(3, 25);
+        Globals.ActualGameType = Globals.Config!.GameTypes.First(g => g.RequireMinScore);
+        var over = Parts.GameOver;
+        var window = over.MenuWindow!;
+
+        over.Show(12);
+        run.RunUntil(() => window.WindowCanvas!.Enabled && window.CloseButton!.Interactable == false && run.World.Time.UnscaledTime > 0, 300);
+        run.RunUntil(() => over.RoundScoreText!.Text!.Content.Length > 0, 300, "the reveals");
+        var closable = run.World.Time.UnscaledTime;
+        run.RunUntil(() => window.CloseButton!.Interactable, 120, "the close button");
+        Assert.InRange(run.World.Time.UnscaledTime - closable, 0.45, 0.6);
+        run.Host.RunSeconds(0.5);
+
+        Assert.Equal("You have scored <color=#D73A3A>12</color> points.", over.RoundScoreText!.Text!.Content);
+        Assert.Equal($"You needed at least <color=#67B030>{Globals.ActualDifficulty!.RoundPointMin}</color> points.", over.YouNeededText!.Text!.Content);
+        Assert.Equal("Round highscore: 0", over.RoundSummaryText!.Text!.Content);
+        Assert.Equal("Better luck next time!", over.BetterLuckText!.Text!.Content);
+        Assert.Equal("Finished 0 %", over.CurrentTrophy!.LowerText!.Text!.Content);
+        Assert.Equal("0 %", over.CurrentTrophy.PercentText!.Content);
+        Assert.Contains("game-over 12", run.Trace.Lines);
+    }
+
+    [Theory]
+    [InlineData(40, false, "BOTTLE FINISHED", "40 %", 0.4f)]
+    [InlineData(100, true, "NEW TROPHY!", null, 1f)]
+    [InlineData(100, false, "BOTTLE FINISHED", null, 1f)]
+    public void The_celebration_ends_in_a_window_with_the_trophy(int share, bool newlyFinished, string title, string? percent, float fill)
+    {
+        InGame(25, 25);
+        var category = Globals.ActualCategory!;
+        GameStats.FinishedCategories_Score![category.Index - 1] = share;
+        var unlocked = new List<int>();
+        run.World.Build(() =>
+        {
+            var achievements = run.World.CreateObject("Achievements").AddComponent<BottleCategoryEventListener>();
+            achievements.BottleCategoryEvent = run.Scene!.Channels.UnlockAchievementEvent;
+            achievements.Response.AddListener((c, _) => unlocked.Add(c.Index));
+            return achievements;
+        });
+        run.Host.Step();
+        var bottle = Parts.BottleAccomplished;
+        var window = bottle.MenuWindow!;
+
+        bottle.Show(category, newlyFinished, 80, 1234);
+        run.Host.RunSeconds(1);
+        Assert.All(bottle.FlagDropDowns, flag => Assert.True(flag.rt!.AnchoredPosition.Y < 0f));
+        run.RunUntil(() => bottle.CongratulationsText!.Text!.Content.Length > 0, 600, "the window's texts");
+        var arrived = run.World.Time.UnscaledTime;
+        Assert.False(window.FaderButton!.Interactable);
+        run.RunUntil(() => window.FaderButton!.Interactable, 120, "the window may close");
+        Assert.InRange(run.World.Time.UnscaledTime - arrived, 0.95, 1.1);
+
+        Assert.Equal(title, bottle.TitleText!.Content);
+        Assert.Equal("You have scored <color=#67B030>1,234</color> points.", bottle.RoundScoreText!.Text!.Content);
+        Assert.Equal(fill, bottle.CurrentTrophy!.TrophyImage!.FillAmount, 3);
+        Assert.Equal(percent is not null, bottle.CurrentTrophy.PercentText!.Enabled);
+        if (percent is not null) Assert.Equal(percent, bottle.CurrentTrophy.PercentText.Content);
+        Assert.Equal(share >= 100, bottle.CurrentTrophy.FinishedPS!.GameObject.ActiveSelf);
+        Assert.Equal(newlyFinished ? [category.Index] : [], unlocked);
+        Assert.Equal(0f, bottle.BottleDrinking!.BottleFgr!.FillAmount);
+        Assert.Contains($"bottle-accomplished {Globals.ActualBottleDef!.Index} 1234 {(newlyFinished ? "true" : "false")}", run.Trace.Lines);
+    }
+}
