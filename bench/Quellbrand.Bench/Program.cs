@@ -22,6 +22,8 @@ public static class Program
     {
         var frames = 2000;
         var window = RaylibHost.HasDisplay;
+        string? demoShot = null;
+        string? gameShot = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -33,8 +35,14 @@ public static class Program
                 case "--no-window":
                     window = false;
                     break;
+                case "--demo-shot" when i + 1 < args.Length:
+                    demoShot = Path.GetFullPath(args[++i]);
+                    break;
+                case "--game-shot" when i + 1 < args.Length:
+                    gameShot = Path.GetFullPath(args[++i]);
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--no-window]");
+                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--no-window] [--demo-shot FILE] [--game-shot FILE]");
                     return 2;
             }
         }
@@ -50,7 +58,7 @@ public static class Program
         Console.WriteLine(Headless("busy scene (600 sprites, tweens)", world => world.Build(() => Scenes.Busy(world)), frames));
         Console.WriteLine(Headless("demo room", world => new DemoGame().Boot(world), frames));
         Console.WriteLine(HeadlessGame(frames));
-        if (window) Window(Math.Min(frames, 600));
+        if (window) Window(Math.Min(frames, 600), demoShot, gameShot);
         else Console.WriteLine("\nWindow: skipped (no display; run under xvfb-run to measure drawing)");
         return 0;
     }
@@ -90,16 +98,24 @@ public static class Program
         return $"boot to first drawn frame {first:F1} ms; to the main menu {(inMenu ? "" : "(not reached) ")}{menu:F0} ms of CPU over {host.Frames} frames";
     }
 
-    private static void Window(int frames)
+    private static void Window(int frames, string? demoShot, string? gameShot)
     {
         Console.WriteLine();
         var start = Stopwatch.GetTimestamp();
-        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Unpaced = true, Audio = false, Msaa = Environment.GetEnvironmentVariable("QB_NOMSAA") is null, Log = Console.Error.WriteLine });
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Unpaced = true, Audio = false, Log = Console.Error.WriteLine });
         host.Open(new DelegateGame(_ => { }), devices => WorldServices.ForTests(1) with { Fonts = devices.Fonts });
         host.Step();
         var openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         var world = host.World;
         var empty = Samples.Run("empty frame (clear only)", 120, frames, () => host.Step());
+
+        new DemoGame().Boot(world);
+        world.Application.TargetFrameRate = -1;
+        var demo = Samples.Run("demo frame", 120, frames, () => host.Step());
+        if (demoShot is not null) host.RequestScreenshot(demoShot);
+        host.Step();
+        world.Scenes.UnloadSceneAsync(DemoGame.SceneIndex);
+        host.Step();
 
         var bootStart = Stopwatch.GetTimestamp();
         var o = new LaunchOptions { Autoplay = true, Seed = 1 };
@@ -109,15 +125,19 @@ public static class Program
         host.Driver = GameSelection.CreateAutoplay(o, world);
         var lateFrames = 0;
         while (Globals.ActualRound < 3 && lateFrames++ < 600) host.Step();
-        var game = Samples.Run($"game frame, round {Globals.ActualRound}+ (bot playing)", 60, frames, () => host.Step());
+        var game = Samples.Run($"game frame, round {Globals.ActualRound} (bot playing)", 60, frames, () => host.Step());
         var (passes, vertices, switches) = (host.Backend.Passes, host.Backend.Vertices, host.Backend.TextureSwitches);
+        if (gameShot is not null) host.RequestScreenshot(gameShot);
+        host.Step();
         host.Close();
 
-        Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, unpaced; font {host.Font.Source})");
+        Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, MSAA 4x, unpaced; font {host.Font.Source})");
         Console.WriteLine($"Start-up, window: window, font and first frame {openMs:F0} ms; game boot and its first drawn frame {bootMs:F0} ms (total {openMs + bootMs:F0} ms)");
         Console.WriteLine(empty);
+        Console.WriteLine(demo);
         Console.WriteLine(game);
         Console.WriteLine($"  last game frame: {passes} passes, {vertices} vertices, {switches} texture changes");
+        Console.WriteLine($"demo / empty frame cost ratio: {demo.MedianMicros / Math.Max(1e-9, empty.MedianMicros):F2}");
         Console.WriteLine($"game / empty frame cost ratio: {game.MedianMicros / Math.Max(1e-9, empty.MedianMicros):F2}");
     }
 

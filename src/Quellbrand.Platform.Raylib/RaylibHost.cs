@@ -58,6 +58,7 @@ public sealed class RaylibHost : IDisposable
     private World? world;
     private int appliedFrameRate = int.MinValue;
     private bool screenshotTaken;
+    private string? pendingShot;
     private bool closed;
 
     public RaylibHost(RaylibHostOptions? options = null) => this.options = options ?? new RaylibHostOptions();
@@ -121,6 +122,12 @@ public sealed class RaylibHost : IDisposable
         Frames++;
         var last = w.Application.QuitRequested || (options.MaxFrames > 0 && Frames >= options.MaxFrames);
         if (last) TakeScreenshot();
+        if (pendingShot is not null)
+        {
+            Export(pendingShot);
+            pendingShot = null;
+        }
+
         RL.EndDrawing();
         return !last;
     }
@@ -205,18 +212,32 @@ public sealed class RaylibHost : IDisposable
         RL.SetTargetFPS(target > 0 ? target : 0);
     }
 
+    /// <summary>Writes a PNG of the next frame drawn to this absolute path.</summary>
+    public void RequestScreenshot(string path) => pendingShot = path;
+
     private void TakeScreenshot()
     {
         if (screenshotTaken || options.ScreenshotPath is null) return;
         screenshotTaken = true;
+        ScreenshotWritten = Export(options.ScreenshotPath);
+    }
+
+    private bool Export(string path)
+    {
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(options.ScreenshotPath);
+            var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            ScreenshotWritten = RL.ExportImage(image, options.ScreenshotPath);
-            if (!ScreenshotWritten) options.Log?.Invoke($"screenshot could not be written to {options.ScreenshotPath}");
+            var written = RL.ExportImage(image, path);
+            if (!written) options.Log?.Invoke($"screenshot could not be written to {path}");
+            return written;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            options.Log?.Invoke($"screenshot could not be written to {path}: {e.Message}");
+            return false;
         }
         finally
         {

@@ -14,9 +14,10 @@ public sealed class DemoAutoplay : IInputDriver
     {
         frame++;
         var panel = world.FindObjectOfType<DemoPanel>();
-        if (panel is null || panel.Progress < 1f) return;
-        var b = panel.ButtonRect;
-        input.MousePosition = new Vector2(b.X + b.Width / 2f, b.Y + b.Height / 2f);
+        if (panel?.Button is null || panel.Progress < 1f) return;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        panel.Button.RectTransform.GetWorldCorners(corners);
+        input.MousePosition = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
         input.LeftButton = frame % Period < 6;
     }
 }

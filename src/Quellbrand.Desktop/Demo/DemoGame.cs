@@ -6,7 +6,7 @@ namespace Quellbrand.Desktop.Demo;
 /// <summary>The demo room, shown by the launcher until the game's own scenes take over.</summary>
 public sealed class DemoGame : IGame
 {
-    public const int SceneIndex = 0;
+    public const int SceneIndex = 90;
 
     public void Boot(World world)
     {

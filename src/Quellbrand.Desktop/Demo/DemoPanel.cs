@@ -1,114 +1,67 @@
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Platform.Ui;
 
 namespace Quellbrand.Desktop.Demo;
 
 /// <summary>
-/// A panel over the room that slides in from the left: a caption, a line with coloured words and a button that
-/// clicks. Drawn in screen pixels, sized from the 1080 × 1920 reference screen.
+/// A window of the interface toolkit that slides in from the left: a title, a label with coloured words and a
+/// button. The button clicks and throws a burst of sparks from the board.
 /// </summary>
-public sealed class DemoPanel : Behaviour, IOverlayLayer
+public sealed class DemoPanel : Behaviour
 {
+    public RectTransform? Window;
+    public Button? Button;
     public DemoSound? Sound;
+    public ParticleSystem? Sparks;
     public float Delay = 0.3f;
     public float SlideDuration = 0.8f;
+    public Vector2 Shown = new(0f, -560f);
 
-    private static readonly Color PanelColor = new(0.08f, 0.07f, 0.1f, 0.82f);
-    private static readonly Color ButtonColor = Color.FromBytes(0xD7, 0x3A, 0x3A);
-    private static readonly Color ButtonPressed = Color.FromBytes(0x9E, 0x22, 0x22);
-    private static readonly Color Green = Color.FromBytes(0x67, 0xB0, 0x30);
-    private float shown;
-    private bool pressed;
-    private float flash;
+    private float time;
 
-    public int OverlayOrder => 0;
+    /// <summary>0 while waiting, 1 once the window is in place.</summary>
+    public float Progress => Mathf.Clamp01((time - Delay) / SlideDuration);
 
-    public bool OverlayVisible => IsActiveAndEnabled;
+    public int Clicks { get; private set; }
 
-    /// <summary>0 while waiting, 1 once the panel is in place.</summary>
-    public float Progress => Mathf.Clamp01((shown - Delay) / SlideDuration);
-
-    /// <summary>The button's rectangle in screen pixels (origin bottom left).</summary>
-    public RectangleF ButtonRect
+    /// <summary>Builds the demo's interface: a canvas, the sliding window and its controls.</summary>
+    public static DemoPanel Build(World world, DemoSound sound, ParticleSystem sparks)
     {
-        get
-        {
-            var (x, y, w, h, s) = PanelRect();
-            return new RectangleF(x + w - 360 * s, y + 50 * s, 300 * s, 130 * s);
-        }
+        var canvas = UiFactory.CreateCanvas(world, "Demo Canvas", sortingOrder: 5);
+        var window = UiFactory.CreateImage(canvas, "Window", null, new Vector2(960, 560), default, new Color(0.08f, 0.07f, 0.1f, 0.85f));
+        UiFactory.CreateImage(window, "Stripe", null, new Vector2(960, 10), new Vector2(0, 275), Color.FromBytes(0x67, 0xB0, 0x30));
+        UiFactory.CreateText(window, "Title", "Quellbrand", 110, new Vector2(880, 140), new Vector2(0, 180), TextAnchor.MiddleLeft);
+        UiFactory.CreateText(window, "Label", "Demo room: <color=#67B030>sprites</color>, mesh, <color=#D73A3A>text</color>\nand <color=#FC0>sparks</color> — Àçcént «Ünïcödé»",
+            50, new Vector2(880, 150), new Vector2(0, 40), TextAnchor.UpperLeft, new Color(0.88f, 0.88f, 0.88f));
+        var panel = window.GameObject.AddComponent<DemoPanel>();
+        panel.Window = window.RectTransform;
+        panel.Sound = sound;
+        panel.Sparks = sparks;
+        panel.Button = UiFactory.CreateButton(window, "Throw", "Throw", new Vector2(320, 130), new Vector2(260, -170),
+            panel.OnThrow, color: Color.FromBytes(0xD7, 0x3A, 0x3A), fontSize: 64, labelColor: Color.White);
+        var rt = window.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = panel.Offscreen;
+        return panel;
     }
 
-    protected override void OnEnable() => World.Rendering.AddOverlay(this);
-
-    protected override void OnDisable() => World.Rendering.RemoveOverlay(this);
+    private Vector2 Offscreen => Shown - new Vector2(1200f, 0f);
 
     protected override void Update()
     {
-        shown += World.Time.UnscaledDeltaTime;
-        flash = MathF.Max(0f, flash - World.Time.UnscaledDeltaTime * 3f);
-        var input = World.Input;
-        var over = ButtonRect.Contains(input.MousePosition);
-        if (input.GetMouseButtonDown(0)) pressed = over;
-        if (input.GetMouseButtonUp(0))
-        {
-            if (pressed && over)
-            {
-                flash = 1f;
-                Sound?.PlayClick();
-            }
-
-            pressed = false;
-        }
-    }
-
-    public void DrawOverlay(RenderContext context)
-    {
-        var (x, y, w, h, s) = PanelRect();
-        Rect(context, x, y, w, h, PanelColor);
-        Rect(context, x, y + h - 8 * s, w, 8 * s, Color.Lerp(Green, Color.White, flash));
-
-        var fonts = context.Backend.Fonts;
-        Text(context, "Quellbrand", x + 60 * s, y + h - 50 * s, 110 * s, Color.White);
-        var size = 52 * s;
-        var pen = x + 60 * s;
-        var line = y + h - 200 * s;
-        pen = Text(context, "Demo room: ", pen, line, size, new Color(0.85f, 0.85f, 0.85f));
-        pen = Text(context, "sprites", pen, line, size, Green);
-        pen = Text(context, ", mesh, ", pen, line, size, new Color(0.85f, 0.85f, 0.85f));
-        Text(context, "text", pen, line, size, ButtonColor);
-        Text(context, "Àçcént «Ünïcödé» 180 — 1 2 3", x + 60 * s, y + h - 290 * s, 44 * s, new Color(1f, 0.92f, 0.6f));
-
-        var b = ButtonRect;
-        Rect(context, b.X, b.Y, b.Width, b.Height, pressed ? ButtonPressed : Color.Lerp(ButtonColor, Color.White, flash * 0.5f));
-        const string label = "Throw";
-        var labelSize = 64 * s;
-        var lw = fonts.MeasureWidth(label, labelSize);
-        var lh = fonts.LineHeight(labelSize);
-        Text(context, label, b.X + (b.Width - lw) / 2f, b.Y + (b.Height + lh) / 2f, labelSize, Color.White);
-    }
-
-    private (float X, float Y, float W, float H, float Scale) PanelRect()
-    {
-        var screen = World.Screen;
-        var s = MathF.Min(screen.Width / 1080f, screen.Height / 1920f);
-        var w = 960f * s;
-        var h = 520f * s;
+        time += World.Time.UnscaledDeltaTime;
+        if (Window is null) return;
         var t = Progress;
         var ease = 1f - (1f - t) * (1f - t) * (1f - t);
-        var xIn = (screen.Width - w) / 2f;
-        var x = Mathf.LerpUnclamped(-w - 20f, xIn, ease);
-        var y = 60f * s;
-        return (x, y, w, h, s);
+        Window.AnchoredPosition = Vector2.Lerp(Offscreen, Shown, ease);
     }
 
-    private static void Rect(RenderContext context, float x, float y, float w, float h, Color color) =>
-        context.DrawQuad(null, new Vector3(x, y, 0), new Vector3(x + w, y, 0), new Vector3(x + w, y + h, 0), new Vector3(x, y + h, 0), 0, 0, 1, 1, color);
-
-    /// <summary>Draws a line with its top left at (x, top); returns where the next words begin.</summary>
-    private static float Text(RenderContext context, string text, float x, float top, float size, Color color)
+    private void OnThrow()
     {
-        context.Backend.DrawText(text, Matrix4x4.CreateTranslation(x, top, 0f), size, color);
-        return x + context.Backend.Fonts.MeasureWidth(text, size);
+        Clicks++;
+        Sound?.PlayClick();
+        Sparks?.Emit(60);
     }
 }

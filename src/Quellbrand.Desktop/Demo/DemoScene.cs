@@ -6,8 +6,8 @@ namespace Quellbrand.Desktop.Demo;
 
 /// <summary>
 /// A small oche: a brick wall, the board on it, a lamp's glow, a bottle on a near table to the right and a dart
-/// turning in the air on the left, seen by a camera at standing eye height. Over it a panel slides in with a
-/// caption and a button.
+/// turning in the air on the left and sparks from the board, seen by a camera at standing eye height. Over it
+/// a window of the interface slides in with a title, a coloured label and a button.
 /// </summary>
 public static class DemoScene
 {
@@ -74,8 +74,23 @@ public static class DemoScene
         player.Click = DemoArt.Click();
         player.Music = DemoArt.MusicLoop();
 
-        var panel = world.CreateObject("Panel");
-        var p = panel.AddComponent<DemoPanel>();
-        p.Sound = player;
+        var sparks = world.CreateObject("Sparks");
+        sparks.Transform.Position = BoardCentre + new Vector3(0f, 0f, -0.05f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.Texture = glowTexture;
+        ps.Looping = true;
+        ps.RateOverTime = 6f;
+        ps.MaxParticles = 300;
+        ps.StartLifetime = new FloatRange(0.5f, 1.1f);
+        ps.StartSpeed = new FloatRange(0.6f, 1.8f);
+        ps.StartSize = new FloatRange(0.02f, 0.05f);
+        ps.GravityModifier = 0.6f;
+        ps.Shape = ParticleShape.Sphere(0.03f);
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.StartColor = new Color(1f, 0.85f, 0.4f);
+        ps.ColorOverLifetime = new ColorGradient(new Color(1f, 0.9f, 0.5f, 1f), new Color(1f, 0.3f, 0.1f, 0f));
+        ps.Bursts.Add(new ParticleBurst(0f, 40));
+
+        DemoPanel.Build(world, player, ps);
     }
 }
