@@ -65,6 +65,27 @@ public sealed class SwayTests
         Assert.Equal(ghost3, board.DartBoardPart3!.Active);
         Assert.Equal(ceil2, board.DartBoardPart2.WendralCoefCeil, 4);
         if (ghost3) Assert.Equal(ceil3, board.DartBoardPart3.WendralCoefCeil, 4);
+        // The board's surround blurs with the room: 1/18 more each round.
+        var decor = Assert.Single(board.DecorBlurEffects);
+        Assert.Equal((round - 1) / 18f, decor.BlurRenderer!.Color.A, 4);
+        Assert.Equal(round > 1, decor.BlurRenderer.Enabled);
+        Assert.True(decor.NormalRenderer!.Enabled);
+    }
+
+    [Fact]
+    public void TheMenuLightsTakeTurnsWhileTheMenuIsUp()
+    {
+        var f = new ThrowingFixture().Settle();
+        var lights = f.Board.MenuBoardLights!;
+        f.Board.MainMenuShow();
+        Assert.True(lights.Root!.ActiveSelf);
+        var first = lights.Lights01!.Enabled;
+        Assert.NotEqual(first, lights.Lights02!.Enabled);
+        f.Host.RunSeconds(1.1);
+        Assert.NotEqual(first, lights.Lights01.Enabled);
+        Assert.NotEqual(lights.Lights01.Enabled, lights.Lights02.Enabled);
+        f.Board.MainMenuHide();
+        Assert.False(lights.Root.ActiveSelf);
     }
 
     [Fact]

@@ -1,8 +1,10 @@
+using Quellbrand.Atmosphere;
 using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Rendering;
 using Quellbrand.Throwing;
+using Quellbrand.Ui;
 
 namespace Quellbrand.Board;
 
@@ -21,6 +23,8 @@ public class DartBoard : Behaviour
     public DartBoardPart? DartBoardPart3;
     public ParticleSystem? DustEffectPS;
     public SoundEvent? BordDropSoundEvent;
+    public BlurEffect[] DecorBlurEffects = [];
+    public MenuBoardLights? MenuBoardLights;
     public AudioClip? MusicClip;
     public Sprite? NormalSprite;
     public Sprite? BlurSprite;
@@ -51,6 +55,7 @@ public class DartBoard : Behaviour
         BoardInitEffect?.Initialize(Globals.BoardInitializePos);
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         BoardInitEffect?.Go(_initEffectDelay, BoardInitEffectFinished);
+        MenuBoardLights?.Initialize();
     }
 
     public void InitNewGame()
@@ -58,11 +63,12 @@ public class DartBoard : Behaviour
         DartBoardPart1?.InitNewGame();
         DartBoardPart2?.InitNewGame();
         DartBoardPart3?.InitNewGame();
+        BlurDecorations(0f);
     }
 
-    public void MainMenuShow() { }
+    public void MainMenuShow() => MenuBoardLights?.Show();
 
-    public void MainMenuHide() { }
+    public void MainMenuHide() => MenuBoardLights?.Hide();
 
     /// <summary>Once a round: the ghost images' opacity and drift ceilings, and the blur of the late rounds.</summary>
     public void RefreshWendral()
@@ -89,6 +95,8 @@ public class DartBoard : Behaviour
             if (!DartBoardPart3.Active) DartBoardPart3.Activate();
             DartBoardPart3.UpdateWendralCoef(Board3ChangePerRound, config.StartBoard3Round);
         }
+
+        BlurDecorations(Globals.ActualBlurValue);
     }
 
     /// <summary>Every frame of the board's sway: the ghost images follow the offset <paramref name="_position"/>.</summary>
@@ -98,12 +106,17 @@ public class DartBoard : Behaviour
         if (DartBoardPart3 is { Active: true }) DartBoardPart3.UpdatePosition(_position);
     }
 
-    public void Deactivate() => GameObject.SetActive(false);
+    public void Deactivate()
+    {
+        MenuBoardLights?.Hide();
+        GameObject.SetActive(false);
+    }
 
     /// <summary>The board has landed: dust and the landing sound.</summary>
     public void BoardInitEffectFinished()
     {
         DustEffectPS?.Play();
+        MenuBoardLights?.Show();
         BordDropSoundEvent?.Raise("BoardDrop");
     }
 
@@ -113,6 +126,12 @@ public class DartBoard : Behaviour
         DartBoardPart1?.SetSprite(NormalSprite);
         DartBoardPart2?.Deactivate();
         DartBoardPart3?.Deactivate();
+        BlurDecorations(0f);
+    }
+
+    private void BlurDecorations(float _value)
+    {
+        foreach (var decor in DecorBlurEffects) decor.Go(null, null, _value, true);
     }
 
     /// <summary>The board's answer for a dart: the number hit, the score, the multiplier and a fixed special score.</summary>

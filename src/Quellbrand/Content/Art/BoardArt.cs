@@ -141,6 +141,64 @@ public static class BoardArt
         return tex;
     }
 
+    /// <summary>
+    /// The ring of bulbs round a board in the menu, in a square picture <paramref name="size"/> pixels across covering
+    /// <paramref name="extent"/> world units; <paramref name="phase"/> 0 lights the even bulbs, 1 the odd ones.
+    /// </summary>
+    public static Texture Lights(int size, float extent, float ringRadius, int bulbs, int phase, Color colour)
+    {
+        var tex = new Texture("MenuLights" + phase, size, size);
+        var unitsPerPixel = extent / size;
+        var glow = 0.08f / unitsPerPixel;
+        var core = 0.02f / unitsPerPixel;
+        for (var b = phase; b < bulbs; b += 2)
+        {
+            var a = b / (float)bulbs * MathF.PI * 2f;
+            var cx = size * 0.5f + MathF.Sin(a) * ringRadius / unitsPerPixel;
+            var cy = size * 0.5f - MathF.Cos(a) * ringRadius / unitsPerPixel;
+            var x0 = Math.Max(0, (int)(cx - glow));
+            var x1 = Math.Min(size - 1, (int)(cx + glow) + 1);
+            var y0 = Math.Max(0, (int)(cy - glow));
+            var y1 = Math.Min(size - 1, (int)(cy + glow) + 1);
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                    var halo = Mathf.Clamp01(1f - d / glow);
+                    var a2 = MathF.Max(halo * halo * 0.7f, Mathf.Clamp01(core + 0.5f - d));
+                    if (a2 <= 0f) continue;
+                    var c = d < core ? Color.Lerp(colour, Color.White, 0.7f) : colour;
+                    tex.SetPixel(x, y, c.WithAlpha(a2));
+                }
+            }
+        }
+
+        tex.MarkChanged();
+        return tex;
+    }
+
+    /// <summary>The round dark surround a board hangs on, with a soft rim, <paramref name="size"/> pixels across.</summary>
+    public static Texture Surround(int size, Color colour, Color rim)
+    {
+        var tex = new Texture("BoardSurround", size, size);
+        var c = size * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var r = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c)) / c;
+                if (r > 1f) continue;
+                var shade = Color.Lerp(colour, rim, Mathf.Clamp01((r - 0.86f) / 0.1f));
+                var grain = 0.93f + 0.07f * MathF.Sin(x * 0.9f + MathF.Sin(y * 0.13f) * 4f);
+                tex.SetPixel(x, y, new Color(shade.R * grain, shade.G * grain, shade.B * grain, Mathf.Clamp01((1f - r) * size * 0.5f)));
+            }
+        }
+
+        tex.MarkChanged();
+        return tex;
+    }
+
     private static int SectorIndex(BoardLayout layout, float angle)
     {
         var rel = angle - layout.FirstBoundary;

@@ -1,3 +1,4 @@
+using Quellbrand.Atmosphere;
 using Quellbrand.Board;
 using Quellbrand.Content.Art;
 using Quellbrand.Effects;
@@ -5,6 +6,7 @@ using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Physics;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Ui;
 
 namespace Quellbrand.Content.Boards;
 
@@ -20,7 +22,27 @@ public sealed class BoardPictures
         var blurred = BoardArt.Blur(face, Math.Max(2, size / 120), layout.Name + "Blur");
         Blur = Sprite.FromTexture(blurred, ppu * blurred.Width / face.Width, layout.Name + "Blur");
         Dust = Sprite.FromTexture(Puff(), 100f, "Dust");
+        var lightsExtent = layout.Radius * 2.6f;
+        const int lightsSize = 256;
+        var bulbs = layout.SectorCount + (layout.SectorCount % 2);
+        var warm = Color.FromBytes(255, 196, 90);
+        Lights01 = Sprite.FromTexture(BoardArt.Lights(lightsSize, lightsExtent, layout.Radius * 1.18f, bulbs, 0, warm), lightsSize / lightsExtent, "Lights01");
+        Lights02 = Sprite.FromTexture(BoardArt.Lights(lightsSize, lightsExtent, layout.Radius * 1.18f, bulbs, 1, warm), lightsSize / lightsExtent, "Lights02");
+        const int surroundSize = 256;
+        var surroundExtent = layout.Radius * 2.5f;
+        var surround = BoardArt.Surround(surroundSize, Color.FromBytes(34, 26, 22), Color.FromBytes(14, 10, 8));
+        Surround = Sprite.FromTexture(surround, surroundSize / surroundExtent, "Surround");
+        var surroundBlur = BoardArt.Blur(surround, 8, "SurroundBlur");
+        SurroundBlur = Sprite.FromTexture(surroundBlur, surroundBlur.Width / surroundExtent, "SurroundBlur");
     }
+
+    public Sprite Lights01 { get; }
+
+    public Sprite Lights02 { get; }
+
+    public Sprite Surround { get; }
+
+    public Sprite SurroundBlur { get; }
 
     public BoardLayout Layout { get; }
 
@@ -106,6 +128,22 @@ public sealed class BoardTemplates
             board.DartBoardPart3 = Part(world, root, "Ghost3", pictures.Blur, 2, sign: -1f, alphaDefault: 0.45f, active: false);
             board.DartBoardPart3.SetAlpha(0.45f);
 
+            // The surround the board hangs on blurs with the rounds like the room.
+            var decor = world.CreateObject("Surround", root.Transform);
+            var blur = decor.AddComponent<BlurEffect>();
+            blur.NormalRenderer = DecorRenderer(world, decor, "Normal", pictures.Surround, -3);
+            blur.BlurRenderer = DecorRenderer(world, decor, "Blurred", pictures.SurroundBlur, -2);
+            blur.Go(null, null, 0f, true);
+            board.DecorBlurEffects = [blur];
+
+            // The menu's lights round the board, two sets of bulbs taking turns.
+            var lights = root.AddComponent<MenuBoardLights>();
+            var lightsRoot = world.CreateObject("MenuLights", root.Transform);
+            lights.Root = lightsRoot;
+            lights.Lights01 = LightsRenderer(world, lightsRoot, "Lights01", pictures.Lights01);
+            lights.Lights02 = LightsRenderer(world, lightsRoot, "Lights02", pictures.Lights02);
+            board.MenuBoardLights = lights;
+
             var areas = world.CreateObject("Areas", root.Transform);
             foreach (var area in pictures.Layout.Areas)
             {
@@ -141,6 +179,23 @@ public sealed class BoardTemplates
             board.DustEffectPS = ps;
             return root;
         });
+
+    private static SpriteRenderer DecorRenderer(World world, GameObject parent, string name, Sprite sprite, int order)
+    {
+        var r = world.CreateObject(name, parent.Transform).AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static SpriteRenderer LightsRenderer(World world, GameObject parent, string name, Sprite sprite)
+    {
+        var r = world.CreateObject(name, parent.Transform).AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Blend = BlendMode.Additive;
+        r.SortingOrder = 4;
+        return r;
+    }
 
     private static DartBoardPart Part(World world, GameObject root, string name, Sprite sprite, int order, float sign, float alphaDefault, bool active)
     {
