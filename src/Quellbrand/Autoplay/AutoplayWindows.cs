@@ -54,6 +54,13 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
             return;
         }
 
+        // Something is on screen that cannot be answered yet (an advertisement still counting down).
+        if (answer is null)
+        {
+            waitingFor = null;
+            return;
+        }
+
         // A person takes a moment to read before tapping.
         if (!ReferenceEquals(waitingFor, target))
         {
@@ -65,7 +72,7 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
         waitingFor = null;
         if (kind.StartsWith("revive", StringComparison.Ordinal)) answeredOffer = target;
         Answers.Add(kind);
-        Click(answer!.Value);
+        Click(answer.Value);
     }
 
     private void Find(World _world)
