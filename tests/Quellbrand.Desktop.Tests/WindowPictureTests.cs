@@ -17,7 +17,7 @@ public class WindowPictureTests
     // raylib cannot open a second window (or its audio again) in one process reliably, so this one session
     // checks the picture, the sound, the resize and the shutdown.
     [WindowFact]
-    public void Picture_keeps_sides_depth_and_the_second_camera_sound_plays_and_the_window_resizes_and_closes()
+    public void Picture_keeps_sides_depth_clips_and_the_second_camera_sound_plays_and_the_window_resizes_and_closes()
     {
         var shot = Launcher.TempPath("picture.png");
         Camera? main = null;
@@ -68,6 +68,13 @@ public class WindowPictureTests
         var ink = picture.Share(p => p.R > 200 && p.G > 200 && p.B > 200, 0.02, 0.02, 0.5, 0.02 + 48.0 / 960);
         Assert.InRange(ink, 0.03, 0.6);
         Assert.Equal(0, picture.Share(p => p.R > 200 && p.G > 200 && p.B > 200, 0.02, 0, 0.5, 0.015));
+        // Nested clips intersect (x 400..500, y 750..800 from the bottom) and end with their pop.
+        var h = picture.Height;
+        Assert.Equal((0, 255, 255, 255), picture[450, h - 1 - 775]);
+        Assert.Equal((0, 0, 0, 255), picture[450, h - 1 - 725]);
+        Assert.Equal((0, 0, 0, 255), picture[380, h - 1 - 775]);
+        Assert.Equal((0, 0, 0, 255), picture[520, h - 1 - 775]);
+        Assert.Equal((0, 255, 255, 255), picture[20, h - 1 - 20]);
     }
 
     /// <summary>Music and overlapping one-shots play on a device; without one, one log line and silence.</summary>
@@ -153,6 +160,13 @@ public class WindowPictureTests
         {
             var top = World.Screen.Height - 0.02f * World.Screen.Height;
             context.Backend.DrawText("HELLO", Matrix4x4.CreateTranslation(0.02f * World.Screen.Width, top, 0), 40, Color.White);
+            // A cyan square 200 px wide, clipped to the 100 px square in its middle (screen pixels, y up).
+            context.Backend.PushClip(400, 700, 100, 100);
+            context.Backend.PushClip(350, 750, 300, 300);
+            context.DrawQuad(null, new Vector3(350, 650, 0), new Vector3(550, 650, 0), new Vector3(550, 850, 0), new Vector3(350, 850, 0), 0, 0, 1, 1, new Color(0, 1, 1));
+            context.Backend.PopClip();
+            context.Backend.PopClip();
+            context.DrawQuad(null, new Vector3(10, 10, 0), new Vector3(30, 10, 0), new Vector3(30, 30, 0), new Vector3(10, 30, 0), 0, 0, 1, 1, new Color(0, 1, 1));
         }
     }
 }
