@@ -1,4 +1,8 @@
+using System.Numerics;
+using Quellbrand.Autoplay;
 using Quellbrand.Flow;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Services;
 using Quellbrand.Throwing;
 
 namespace Quellbrand.Tests;
@@ -34,5 +38,37 @@ public sealed class AimingTests
         Assert.Equal(0f, dart.Transform.Position.Z);
         Assert.Equal(DartsManager.ThrownLayer, dart.GameObject.Layer);
         Assert.Same(f.Rig.MovingRoot, dart.Transform.Parent);
+    }
+
+    [Fact]
+    public void InTheRealGameTheAimHelperHitsTripleTwentyDoubleSixteenAndTheInnerBull()
+    {
+        var trace = new RecordingTraceSink();
+        var host = new HeadlessHost(new QuellbrandGame(), new HeadlessOptions { Seed = 9, Services = WorldServices.ForTests(9) with { Trace = trace } });
+        Assert.True(host.RunUntil(() => Globals.GameState == GameState.MeinMenu, 600));
+        host.Step(150);
+        var play = AutoplayBot.FindPlayButton(host.World);
+        Assert.NotNull(play);
+        host.Input.Click(play.Value);
+        host.RunScript();
+
+        (float Radius, float Angle, string Hit)[] targets = [(103f, 0f, "hit 20 60 3 0"), (166f, 126f, "hit 16 32 2 0"), (0f, 0f, "hit 50 50 0 50")];
+        var swipe = host.World.FindObjectOfType<SwipeController>(includeInactive: true)!;
+        foreach (var (radius, angle, hit) in targets)
+        {
+            Assert.True(host.RunUntil(() => swipe.Enabled && Globals.ActualDart?.WendralDart?.Enabled == true, 900), "no dart in hand");
+            var dart = Globals.ActualDart!;
+            var plan = AimHelper.Plan(dart, Globals.GameCamera!, ThrowingFixture.BoardPoint(radius, angle), 11f, 1f / 60f);
+            var start = new Vector2(540f, 260f);
+            host.Input.Press(start).MoveAlong([start, start + plan.Drag], 10).Wait(2);
+            var end = start + plan.Drag;
+            host.Input.Move(end + new Vector2(0f, plan.Flick / 2f)).Move(end + new Vector2(0f, plan.Flick)).Release();
+            host.RunScript();
+            var hits = trace.Lines.Count(l => l.StartsWith("hit ", StringComparison.Ordinal));
+            Assert.True(host.RunUntil(() => trace.Lines.Count(l => l.StartsWith("hit ", StringComparison.Ordinal)) > hits, 300), "the dart never landed");
+            Assert.Equal(hit, trace.Lines.Last(l => l.StartsWith("hit ", StringComparison.Ordinal)));
+        }
+
+        host.Shutdown();
     }
 }

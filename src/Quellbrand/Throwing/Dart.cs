@@ -90,10 +90,4 @@ public sealed class Dart : Behaviour
         DartLerp?.Stop();
         GameObject.SetActive(false);
     }
-
-    internal void SetBasePose(Vector3 _position, Vector3 _rotation)
-    {
-        position = _position;
-        rotation = _rotation;
-    }
 }

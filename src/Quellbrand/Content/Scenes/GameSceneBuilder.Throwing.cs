@@ -7,9 +7,6 @@ namespace Quellbrand.Content.Scenes;
 /// <summary>The boards hung at the venues, the darts, and the throwing rig that carries them.</summary>
 public sealed partial class GameSceneBuilder
 {
-    /// <summary>The throwing part of the last game scene built.</summary>
-    public static ThrowingRig? LastThrowingRig { get; private set; }
-
     partial void BuildBoard(GameSceneContext c)
     {
         var boards = new BoardTemplates(GameSounds.Music);
@@ -20,7 +17,7 @@ public sealed partial class GameSceneBuilder
     partial void BuildThrowing(GameSceneContext c)
     {
         var ch = c.Channels;
-        LastThrowingRig = ThrowingRig.Setup(
+        ThrowingRig.Setup(
             c.World,
             c.GameCamera,
             c.DartsManager,
