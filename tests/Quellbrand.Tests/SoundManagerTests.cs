@@ -181,3 +181,25 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(0.6f, manager.MusicAudioSource!.Volume, 3);
     }
 }
+
+/// <summary>The sound switch on the main menu's icon bar, as the game scene builds it.</summary>
+public sealed class SoundSwitchSceneTests
+{
+    [Fact]
+    public void The_icon_bar_button_steps_through_the_switch_and_crosses_out_what_is_off()
+    {
+        var run = Support.GameFixture.AtMainMenu();
+        var sound = run.Scene!.SoundManager;
+        var button = run.World.FindObjectsOfType<Platform.Ui.Button>().Single(b => b.Name == "SoundButton");
+        var seen = new List<(int, bool, bool)>();
+        for (var i = 0; i < 4; i++)
+        {
+            button.OnClick.Invoke();
+            seen.Add((GameStats.MusicSounds, sound.SoundCancelledIcon!.ActiveSelf, sound.MusicCancelledIcon!.ActiveSelf));
+        }
+
+        run.Shutdown();
+        Assert.Equal([(0, true, true), (1, true, false), (2, false, true), (3, false, false)], seen);
+        Assert.Equal(3, run.Store.GetInt("MusicSounds", -1));
+    }
+}

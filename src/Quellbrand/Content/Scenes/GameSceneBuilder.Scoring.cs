@@ -367,13 +367,14 @@ public sealed partial class GameSceneBuilder
     private static FlagDropDown[] Flags(GameSceneContext c, Transform parent, string letters)
     {
         var flags = new FlagDropDown[letters.Length];
-        var pennant = UiArt.Panel("Pennant", 120, 160, 18f, new Color(0.85f, 0.2f, 0.18f), new Color(0.6f, 0.1f, 0.1f), SceneUi.Gold, 5f);
+        var pennant = UiArt.Panel("Pennant", 120, 160, 18f, Color.White, new Color(0.7f, 0.7f, 0.7f), SceneUi.Gold, 5f);
+        Color[] cloth = [new(0.86f, 0.2f, 0.18f), new(0.2f, 0.45f, 0.82f), new(0.25f, 0.62f, 0.22f)];
         var width = 130f;
         var left = -(letters.Length - 1) * width * 0.5f;
         for (var i = 0; i < letters.Length; i++)
         {
             var x = left + i * width;
-            var image = c.Ui.Image("Flag" + i, parent, new Vector2(0.5f, 1f), new Vector2(x, 300f), new Vector2(120f, 160f), pennant, i % 2 == 0 ? Color.White : new Color(0.55f, 0.75f, 1f));
+            var image = c.Ui.Image("Flag" + i, parent, new Vector2(0.5f, 1f), new Vector2(x, 300f), new Vector2(120f, 160f), pennant, cloth[i % cloth.Length]);
             image.RaycastTarget = false;
             var letter = c.Ui.Label("Letter", image.Transform, Centre, Vector2.Zero, new Vector2(120f, 160f), letters[i].ToString(), 96, SceneUi.Cream);
             letter.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
