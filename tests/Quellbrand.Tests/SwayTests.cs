@@ -143,4 +143,20 @@ public sealed class SwayTests
         Assert.NotEqual(Vector3.Zero, late.Rig.WendralBoard.Transform.Position);
         Assert.InRange(lateSway.amplitudeRX, 0.66f * 1.5f * 0.16f, 1.5f * 0.16f);
     }
+
+    [Fact]
+    public void SwayingAndFlyingInALateRoundAllocateNothing()
+    {
+        var f = new ThrowingFixture().Settle().StartGame(20);
+        f.WaitForDartInHand();
+        f.Host.Step(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Step(120);
+        Globals.ActualDart!.Throw(11f, false);
+        // The flight up to its last frame (the landing itself writes a trace line).
+        f.Host.Step(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(Globals.ActualDart.DartThrow!.Enabled);
+    }
 }

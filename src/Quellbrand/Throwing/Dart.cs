@@ -29,6 +29,7 @@ public sealed class Dart : Behaviour
 
     private Vector3 position;
     private Vector3 rotation;
+    private GeneralCallback? throwFinished;
 
     /// <summary>The base position in hand; the sway is added to it.</summary>
     public Vector3 Position => position;
@@ -74,7 +75,7 @@ public sealed class Dart : Behaviour
     public void Throw(float _power, bool _cinematic)
     {
         WendralDart?.Stop();
-        DartThrow?.Go(this, _power, _cinematic, ThrowFinished);
+        DartThrow?.Go(this, _power, _cinematic, throwFinished ??= ThrowFinished);
     }
 
     /// <summary>Stops the sway only.</summary>

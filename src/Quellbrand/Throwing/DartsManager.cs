@@ -32,6 +32,8 @@ public sealed class DartsManager : Behaviour
     public List<Dart> DartInstances = [];
     public List<Dart?> ActualDarts = [];
 
+    private GeneralCallback? dartInitForGameFinished;
+
     public void Initialize()
     {
         var config = Globals.Config!;
@@ -147,7 +149,7 @@ public sealed class DartsManager : Behaviour
     {
         Globals.ActualDartIndex += 1;
         Globals.ActualDart = ActualDarts[Globals.ActualDartIndex - 1];
-        Globals.ActualDart?.InitForGame(DartInitForGameFinished);
+        Globals.ActualDart?.InitForGame(dartInitForGameFinished ??= DartInitForGameFinished);
     }
 
     /// <summary>The current dart is in position: it sways and the swipe reader listens.</summary>
