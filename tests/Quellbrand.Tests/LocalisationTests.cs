@@ -1,6 +1,7 @@
 using Quellbrand.Flow;
 using Quellbrand.Localisation;
 using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Ui;
 
 namespace Quellbrand.Tests;
 
@@ -81,23 +82,30 @@ public sealed class LocalisationTests : IDisposable
         var host = new HeadlessHost();
         var world = host.World;
         LocalizedText keyed = null!, unkeyed = null!;
+        Text keyedLabel = null!, unkeyedLabel = null!;
         world.Build(() =>
         {
-            keyed = world.CreateObject("Keyed").AddComponent<LocalizedText>();
+            var keyedObject = world.CreateObject("Keyed");
+            keyedLabel = keyedObject.AddComponent<Text>();
+            keyed = keyedObject.AddComponent<LocalizedText>();
             keyed.LocalizationKey = "Game_over";
-            unkeyed = world.CreateObject("Unkeyed").AddComponent<LocalizedText>();
+            var unkeyedObject = world.CreateObject("Unkeyed");
+            unkeyedLabel = unkeyedObject.AddComponent<Text>();
+            unkeyedLabel.Content = "designer text";
+            unkeyed = unkeyedObject.AddComponent<LocalizedText>();
             return keyed;
         });
         host.Step();
 
-        Assert.Equal("GAME OVER", keyed.ShownText);
+        Assert.Equal("GAME OVER", keyedLabel.Content);
+        Assert.Equal("designer text", unkeyedLabel.Content);
         Assert.Null(unkeyed.ShownText);
 
         LocalizationManager.Initialize();
         LocalizationManager.AddLocalization("Game_over", "THE END", "", "", "", "", "", "", "", "", "");
         LocalizationManager.RaiseLocalizationChanged();
-        Assert.Equal("THE END", keyed.ShownText);
-        Assert.Null(unkeyed.ShownText);
+        Assert.Equal("THE END", keyedLabel.Content);
+        Assert.Equal("designer text", unkeyedLabel.Content);
 
         world.Destroy(keyed.GameObject);
         host.Step();

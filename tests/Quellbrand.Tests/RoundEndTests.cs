@@ -40,6 +40,8 @@ public sealed class RoundEndTests
             else
             {
                 f.Revive.Yes();
+                f.Host.Step();
+                f.Revive.Yes();
                 f.Host.RunSeconds(viewer == Viewer.ClosesEarly ? 0.4 : 1.2);
                 f.House.Close();
             }

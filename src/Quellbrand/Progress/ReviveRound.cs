@@ -23,6 +23,7 @@ public sealed class ReviveRound : Behaviour
     public int RevivesCount;
 
     private bool offerOpen;
+    private bool adRunning;
 
     public void InitNewGame() => RevivesCount = 0;
 
@@ -46,7 +47,9 @@ public sealed class ReviveRound : Behaviour
     /// <summary>The Yes button: the advertisement plays while the window stays open.</summary>
     public void Yes()
     {
-        if (!offerOpen) return;
+        // A second press while the advertisement runs would ask for another one and lose the first.
+        if (!offerOpen || adRunning) return;
+        adRunning = true;
         var rewarded = AdsManager?.AdsManagerRewarded;
         if (rewarded is null) RewardedAdFinished(AddFinishResult.NotLoaded);
         else rewarded.ShowAdd(RewardedAdFinished);
@@ -54,6 +57,7 @@ public sealed class ReviveRound : Behaviour
 
     public void RewardedAdFinished(AddFinishResult _result)
     {
+        adRunning = false;
         if (_result == AddFinishResult.Success) ReviveHide();
         else NoReviveHide();
     }
