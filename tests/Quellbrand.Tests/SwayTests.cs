@@ -138,10 +138,13 @@ public sealed class SwayTests
         var lateSway = Globals.ActualDart!.WendralDart!;
         Assert.Equal(0.48f, lateSway.weight, 5);
         Assert.Equal(0.16f, lateSway.weightRot, 5);
-        Assert.InRange(lateSway.amplitudeRX, 0.66f * 1.5f * 0.16f, 1.5f * 0.16f);
+        var max = lateSway.maxRotationX;
+        Assert.InRange(lateSway.amplitudeRX, 0.66f * max * 0.16f, max * 0.16f);
         late.Host.RunSeconds(6.0);
         Assert.NotEqual(Vector3.Zero, late.Rig.WendralBoard.Transform.Position);
-        Assert.InRange(lateSway.amplitudeRX, 0.66f * 1.5f * 0.16f, 1.5f * 0.16f);
+        // The rotation amplitude wanders from wave to wave but stays in its band.
+        Assert.InRange(lateSway.amplitudeRX, 0.66f * max * 0.16f, max * 0.16f);
+        Assert.InRange(lateSway.amplitudeRY, 0.66f * lateSway.maxRotationY * 0.16f, lateSway.maxRotationY * 0.16f);
     }
 
     [Fact]
@@ -158,5 +161,26 @@ public sealed class SwayTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(Globals.ActualDart.DartThrow!.Enabled);
+    }
+
+    [Fact]
+    public void ARotationAmplitudeWandersWithinItsBandAndGivesUpAfterAHundredDraws()
+    {
+        var f = new ThrowingFixture().Settle().StartGame(25);
+        f.WaitForDartInHand();
+        var sway = Globals.ActualDart!.WendralDart!;
+        var max = sway.maxRotationX;
+        var (lo, hi) = (0.66f * max * sway.weightRot, max * sway.weightRot);
+        for (var i = 0; i < 50; i++)
+        {
+            var a = sway.GetNewRotationAmplitude((lo + hi) / 2f, max, sway.weight);
+            Assert.InRange(a, lo, hi);
+        }
+
+        // Far outside the band no draw can come back into it: the hundredth is used.
+        var stray = sway.GetNewRotationAmplitude(10f, max, sway.weight);
+        Assert.InRange(stray, 10f - 0.2f * sway.weightRot, 10f + 0.2f * sway.weightRot);
+        // From exactly 0 a fresh amplitude is drawn in the band.
+        Assert.InRange(sway.GetNewRotationAmplitude(0f, max, sway.weight), lo, hi);
     }
 }

@@ -16,6 +16,9 @@ public static class DartTemplates
     /// <summary>How far the dart's axis leans back from its local +y, degrees.</summary>
     public const float TiltBack = 7f;
 
+    /// <summary>The largest tilt and turn of the dart in hand before the round's weight, radians.</summary>
+    public const float MaxRotation = 0.3f;
+
     /// <summary>The layer of darts in hand and waiting (drawn by the still camera).</summary>
     public const int HandLayer = 7;
 
@@ -44,6 +47,10 @@ public static class DartTemplates
             dart.DartDropToFloor.DartRigidBody = body;
             dart.WendralDart = root.AddComponent<WendralDart>();
             dart.WendralDart.Dart = dart;
+            // A tilt of the dart in hand moves its landing by about 2.85 m × the tilt: 0.3 rad before weighting keeps the
+            // last round's wobble to some 15 cm on the board, where the default would throw it off the board entirely.
+            dart.WendralDart.maxRotationX = MaxRotation;
+            dart.WendralDart.maxRotationY = MaxRotation;
 
             var model = world.CreateObject("Model", root.Transform);
             model.Layer = HandLayer;
