@@ -192,3 +192,40 @@ public sealed class AdvertisingTests : IDisposable
         Assert.Null(manager.AdsManagerBanner!.bannerView);
     }
 }
+
+/// <summary>The house advertisements as the game scene draws them.</summary>
+public sealed class HouseAdScreenTests
+{
+    [Fact]
+    public void The_banner_shows_once_loaded_and_the_card_closes_only_after_its_countdown()
+    {
+        var run = Support.GameFixture.AtMainMenu();
+        run.Host.RunSeconds(2);
+        var screen = Quellbrand.Content.Scenes.GameSceneBuilder.LastAdScreen!;
+        var interstitial = run.Scene!.AdsManagerInterstitial;
+        Assert.True(screen.BannerCanvas!.Enabled);
+        Assert.False(screen.CardCanvas!.Enabled);
+
+        var calls = 0;
+        interstitial.adsShownCount = 5;
+        interstitial.ShowAd(() => calls++);
+        run.Host.Step();
+        Assert.True(screen.CardCanvas.Enabled);
+        Assert.False(screen.CloseButton!.Interactable);
+        Assert.Equal("3", screen.CountdownText!.Content);
+
+        screen.Close();
+        run.Host.RunSeconds(1);
+        Assert.Equal(0, calls);
+        Assert.Equal("2", screen.CountdownText.Content);
+
+        run.Host.RunSeconds(2.1);
+        Assert.True(screen.CloseButton.Interactable);
+        screen.CloseButton.OnClick.Invoke();
+        run.Host.Step();
+
+        Assert.False(screen.CardCanvas.Enabled);
+        Assert.Equal(1, calls);
+        run.Shutdown();
+    }
+}
