@@ -102,7 +102,7 @@ public static class Program
     {
         Console.WriteLine();
         var start = Stopwatch.GetTimestamp();
-        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Unpaced = true, Audio = false, Log = Console.Error.WriteLine });
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Unpaced = true, Audio = false, Msaa = Environment.GetEnvironmentVariable("QUELLBRAND_BENCH_MSAA") != "0", Log = Console.Error.WriteLine });
         host.Open(new DelegateGame(_ => { }), devices => WorldServices.ForTests(1) with { Fonts = devices.Fonts });
         host.Step();
         var openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -124,14 +124,15 @@ public static class Program
         var bootMs = Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds;
         host.Driver = GameSelection.CreateAutoplay(o, world);
         var lateFrames = 0;
-        while (Globals.ActualRound < 3 && lateFrames++ < 600) host.Step();
+        while (Globals.ActualRound < 2 && lateFrames++ < 1800) host.Step();
         var game = Samples.Run($"game frame, round {Globals.ActualRound} (bot playing)", 60, frames, () => host.Step());
         var (passes, vertices, switches) = (host.Backend.Passes, host.Backend.Vertices, host.Backend.TextureSwitches);
         if (gameShot is not null) host.RequestScreenshot(gameShot);
         host.Step();
         host.Close();
 
-        Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, MSAA 4x, unpaced; font {host.Font.Source})");
+        var msaa = Environment.GetEnvironmentVariable("QUELLBRAND_BENCH_MSAA") != "0" ? "MSAA 4x" : "no MSAA";
+        Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, {msaa}, unpaced; font {host.Font.Source})");
         Console.WriteLine($"Start-up, window: window, font and first frame {openMs:F0} ms; game boot and its first drawn frame {bootMs:F0} ms (total {openMs + bootMs:F0} ms)");
         Console.WriteLine(empty);
         Console.WriteLine(demo);
