@@ -17,8 +17,8 @@ public enum SwipeVerdict
 }
 
 /// <summary>
-/// The plain maths of throwing: the swipe test, one frame of a dart's flight, and the direction of a dart held
-/// at a pose. The components call these, and so do the aim helper and the tests.
+/// The plain maths of throwing: the swipe test, the power of a swipe, one frame of a dart's flight and where a
+/// whole flight ends. The components call these, and so do the aim helper and the tests.
 /// </summary>
 public static class ThrowMath
 {
