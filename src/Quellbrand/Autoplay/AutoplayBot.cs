@@ -19,15 +19,31 @@ public sealed class AutoplayBot : IInputDriver
     private Dart? planned;
     private int menuWait;
 
-    // The throw being played, frame by frame: a pause, the press, the drag, two still frames, the flick, the release.
-    private int frame = -1;
-    private int wait;
-    private int moves;
-    private Vector2 start;
-    private Vector2 drag;
+    // The throw being played, frame by frame: a pause, the press, the drag, a moment to settle, a last correction
+    // toward where the target is now, another moment, the flick and the release.
+    private Phase phase = Phase.Idle;
+    private int step;
+    private int steps;
+    private Vector2 from;
+    private Vector2 to;
     private float flick;
+    private float power;
+    private Vector3 target;
+    private Vector3 aimError;
+    private Platform.Rendering.Camera? camera;
     private Vector2 click;
     private int clickFrame = -1;
+
+    private enum Phase
+    {
+        Idle,
+        Wait,
+        Drag,
+        Settle,
+        Correct,
+        Hold,
+        Flick,
+    }
 
     public AutoplayBot(int seed = 1) => random = new SeededRandom(unchecked(seed * 7919 + 17));
 
@@ -53,7 +69,7 @@ public sealed class AutoplayBot : IInputDriver
             return;
         }
 
-        if (frame >= 0)
+        if (phase != Phase.Idle)
         {
             PlayThrowFrame(input);
             return;
@@ -85,53 +101,88 @@ public sealed class AutoplayBot : IInputDriver
         PlanThrow(world, dart, camera);
     }
 
-    private void PlanThrow(World world, Dart dart, Platform.Rendering.Camera camera)
+    private void PlanThrow(World world, Dart dart, Platform.Rendering.Camera cam)
     {
-        var target = Target() + new Vector3(Gaussian() * AimError, Gaussian() * AimError, 0f);
+        camera = cam;
+        aimError = new Vector3(Gaussian() * AimError, Gaussian() * AimError, 0f);
         var difficulty = Globals.ActualDifficulty!;
-        var power = random.Range(difficulty.DartPowerMin + 1f, difficulty.DartPowerMax - 1f);
-        var plan = AimHelper.Plan(dart, camera, target, power, 1f / 60f);
-        start = new Vector2(world.Screen.Width * random.Range(0.4f, 0.6f), world.Screen.Height * random.Range(0.12f, 0.2f));
-        drag = plan.Drag;
-        flick = plan.Flick;
-        wait = (int)random.Range(12f, 40f);
-        moves = (int)random.Range(10f, 24f);
-        frame = 0;
+        power = random.Range(difficulty.DartPowerMin + 1f, difficulty.DartPowerMax - 1f);
+        from = new Vector2(world.Screen.Width * random.Range(0.4f, 0.6f), world.Screen.Height * random.Range(0.12f, 0.2f));
+        Begin(Phase.Wait, (int)random.Range(12f, 40f));
         Throws++;
+    }
+
+    private void Begin(Phase next, int count)
+    {
+        phase = next;
+        step = 0;
+        steps = count;
     }
 
     private void PlayThrowFrame(InputFrame input)
     {
-        var f = frame++;
-        if (f < wait) return;
-        f -= wait;
-        if (f == 0)
+        var dart = Globals.ActualDart;
+        if (dart is null || camera is null || Globals.GameState != GameState.Game)
         {
-            input.MousePosition = start;
-            input.LeftButton = true;
+            input.LeftButton = false;
+            phase = Phase.Idle;
             return;
         }
 
-        if (f <= moves)
+        step++;
+        switch (phase)
         {
-            // Ease in and out, as a hand does.
-            var k = f / (float)moves;
-            input.MousePosition = start + drag * (k * k * (3f - 2f * k));
-            return;
-        }
+            case Phase.Wait:
+                if (step < steps) return;
+                // Aim from here: press and drag toward where the target is now.
+                var plan = Aim(dart);
+                to = from + plan.Drag;
+                input.MousePosition = from;
+                input.LeftButton = true;
+                Begin(Phase.Drag, (int)random.Range(10f, 24f));
+                return;
+            case Phase.Drag:
+                // Ease in and out, as a hand does.
+                var k = step / (float)steps;
+                input.MousePosition = Vector2.Lerp(from, to, k * k * (3f - 2f * k));
+                if (step >= steps) Begin(Phase.Settle, 2);
+                return;
+            case Phase.Settle:
+                if (step < steps) return;
+                // The drag has reached the dart: a last small correction toward where the target has gone meanwhile.
+                from = to;
+                to = from + Aim(dart).Drag;
+                Begin(Phase.Correct, 3);
+                return;
+            case Phase.Correct:
+                input.MousePosition = Vector2.Lerp(from, to, step / (float)steps);
+                if (step >= steps) Begin(Phase.Hold, 2);
+                return;
+            case Phase.Hold:
+                if (step < steps) return;
+                flick = Aim(dart).Flick;
+                Begin(Phase.Flick, AimHelper.FlickFrames + 1);
+                return;
+            case Phase.Flick:
+                if (step <= AimHelper.FlickFrames)
+                {
+                    input.MousePosition = to + new Vector2(0f, flick * step / AimHelper.FlickFrames);
+                    return;
+                }
 
-        f -= moves;
-        // Two still frames let the drag catch up with the finger before the flick.
-        if (f <= 2) return;
-        f -= 2;
-        if (f <= AimHelper.FlickFrames)
-        {
-            input.MousePosition = start + drag + new Vector2(0f, flick * f / AimHelper.FlickFrames);
-            return;
+                input.LeftButton = false;
+                phase = Phase.Idle;
+                return;
+            default:
+                phase = Phase.Idle;
+                return;
         }
+    }
 
-        input.LeftButton = false;
-        frame = -1;
+    private ThrowPlan Aim(Dart dart)
+    {
+        target = Target() + aimError;
+        return AimHelper.Plan(dart, camera!, target, power, 1f / 60f);
     }
 
     private float Gaussian()
