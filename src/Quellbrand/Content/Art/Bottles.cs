@@ -78,7 +78,8 @@ public static class Bottles
     {
         var tex = new Texture(name, Width, Height);
         var capStart = 0.9f;
-        var drinkTop = 1f - s.ShoulderTop - 0.02f;
+        // Filled up into the neck, so the level drops visibly from the first drink on.
+        var drinkTop = capStart - 0.04f;
         for (var py = 0; py < Height; py++)
         {
             var v = 1f - (py + 0.5f) / Height;
@@ -124,7 +125,7 @@ public static class Bottles
 
         // The label wraps round the body: darker towards the edges.
         var labelLow = 1f - s.LabelBottom;
-        var labelHigh = 1f - s.LabelTop + 0.12f;
+        var labelHigh = 1f - s.LabelTop;
         if (v > labelLow && v < labelHigh && MathF.Abs(across) < 0.93f)
         {
             var stripe = MathF.Abs(v - (labelLow + labelHigh) * 0.5f) < (labelHigh - labelLow) * 0.12f;
