@@ -75,5 +75,41 @@ public sealed class SwipeTests
         f.Host.RunScript();
     }
 
+    /// <summary>A press that begins on a button belongs to the button: the same drag and flick from it neither moves nor throws the dart.</summary>
+    [Fact]
+    public void APressOnAButtonNeitherDragsNorThrowsTheDart()
+    {
+        var f = new ThrowingFixture().Settle().StartGame();
+        var clicks = 0;
+        f.World.Build(() =>
+        {
+            var ui = new Quellbrand.Content.Scenes.SceneUi(f.World);
+            var canvas = ui.Canvas("PlayButtons", 10);
+            ui.Button("Corner", canvas.Transform, new Vector2(0f, 0f), new Vector2(200f, 200f), new Vector2(300f, 300f), "", 40, Quellbrand.Platform.Maths.Color.White, () => clicks++);
+            return canvas;
+        });
+        f.WaitForDartInHand();
+        var dart = Globals.ActualDart!;
+        var swipes = 0;
+        f.Rig.SwipeController.OnSwipeUp.AddListener(() => swipes++);
+        var input = f.Host.Input;
+
+        // On the button: a sideways drag and an upward flick.
+        input.Press(new Vector2(150f, 150f)).MoveAlong([new Vector2(150f, 150f), new Vector2(250f, 150f)], 6).Move(new Vector2(250f, 900f)).Release();
+        f.Host.RunScript();
+        f.Host.Step(2);
+        Assert.Equal(0, swipes);
+        Assert.Equal(new Vector3(0f, 0.3f, -2.85f), dart.Position);
+        Assert.Same(dart, Globals.ActualDart);
+        Assert.True(f.Rig.SwipeController.Enabled);
+
+        // The same gesture beside it drags and throws.
+        input.Press(new Vector2(500f, 150f)).MoveAlong([new Vector2(500f, 150f), new Vector2(600f, 150f)], 6).Move(new Vector2(600f, 900f)).Release();
+        f.Host.RunScript();
+        Assert.Equal(1, swipes);
+        Assert.True(dart.Position.X > 0f);
+        Assert.Equal(0, clicks);
+    }
+
     private const float ThrowingRigThreshold = Quellbrand.Content.Scenes.ThrowingRig.SwipeThreshold;
 }

@@ -1,6 +1,7 @@
 using Quellbrand.Flow;
 using Quellbrand.Platform.Input;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Platform.Ui;
 
 namespace Quellbrand.Throwing;
 
@@ -8,7 +9,8 @@ namespace Quellbrand.Throwing;
 /// Reads the finger (or the primary mouse button) every frame while enabled, turns screen points into world
 /// points at the depth of the dart about to be thrown, keeps the last three, and on release decides whether the
 /// last movement was an upward swipe strong enough to throw. <see cref="OnTapUpdated"/> follows every movement of the
-/// pressed finger; <see cref="OnSwipeUp"/> announces a throw.
+/// pressed finger; <see cref="OnSwipeUp"/> announces a throw. A press that begins on a button of the interface (the
+/// round or score panel, the banner) belongs to that button: it neither drags nor throws the dart.
 /// </summary>
 public sealed class SwipeController : Behaviour
 {
@@ -27,6 +29,9 @@ public sealed class SwipeController : Behaviour
     private Vector3 fingerDownPosition;
     private float distanceDelta;
     private Vector3 actualDartPosition;
+    private EventSystem? events;
+    private bool mousePressOnUi;
+    private bool touchPressOnUi;
 
     public Vector3 LastPosition => lastPosition;
 
@@ -46,17 +51,36 @@ public sealed class SwipeController : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetMouseButtonDown(0)) FingerMouseDown(new Vector3(input.MousePosition, 0f));
-        if (input.GetMouseButtonUp(0)) CheckSwipe();
-        if (input.GetMouseButton(0)) FingerMouseUpdated(new Vector3(input.MousePosition, 0f));
+        events ??= EventSystem.For(World);
+        if (input.GetMouseButtonDown(0))
+        {
+            mousePressOnUi = events.IsPointerOverSelectable();
+            if (!mousePressOnUi) FingerMouseDown(new Vector3(input.MousePosition, 0f));
+        }
+
+        if (input.GetMouseButtonUp(0))
+        {
+            if (!mousePressOnUi) CheckSwipe();
+            mousePressOnUi = false;
+        }
+
+        if (input.GetMouseButton(0) && !mousePressOnUi) FingerMouseUpdated(new Vector3(input.MousePosition, 0f));
         if (input.TouchCount > 0)
         {
             var touch = input.GetTouch(0);
             switch (touch.Phase)
             {
-                case TouchPhase.Began: FingerMouseDown(new Vector3(touch.Position, 0f)); break;
-                case TouchPhase.Moved: FingerMouseUpdated(new Vector3(touch.Position, 0f)); break;
-                case TouchPhase.Ended: CheckSwipe(); break;
+                case TouchPhase.Began:
+                    touchPressOnUi = events.IsPointerOverSelectable(touch.FingerId);
+                    if (!touchPressOnUi) FingerMouseDown(new Vector3(touch.Position, 0f));
+                    break;
+                case TouchPhase.Moved:
+                    if (!touchPressOnUi) FingerMouseUpdated(new Vector3(touch.Position, 0f));
+                    break;
+                case TouchPhase.Ended:
+                    if (!touchPressOnUi) CheckSwipe();
+                    touchPressOnUi = false;
+                    break;
                 default: break;
             }
         }

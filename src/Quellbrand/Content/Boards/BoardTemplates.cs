@@ -2,6 +2,7 @@ using Quellbrand.Atmosphere;
 using Quellbrand.Board;
 using Quellbrand.Content.Art;
 using Quellbrand.Effects;
+using Quellbrand.Flow;
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Physics;
@@ -86,14 +87,16 @@ public sealed class BoardTemplates
 
     private readonly Dictionary<string, Template> templates = [];
 
-    public BoardTemplates(Func<int, AudioClip?>? music = null)
+    /// <param name="music">The venue music of board number n.</param>
+    /// <param name="sound">The scene's sound channel, on which a board that has landed asks for its thud.</param>
+    public BoardTemplates(Func<int, AudioClip?>? music = null, SoundEvent? sound = null)
     {
         // Each board's pictures are painted when the board is first hung, so start-up paints only the venue's own.
         var standard = new Lazy<BoardPictures>(() => new BoardPictures(BoardLayout.Standard(), BoardPalette.Pub, PictureSize), LazyThreadSafetyMode.None);
         var simple = new Lazy<BoardPictures>(() => new BoardPictures(BoardLayout.Simple(), BoardPalette.Bright, PictureSize), LazyThreadSafetyMode.None);
         var surroundings = new Lazy<Surroundings>(() => new Surroundings(), LazyThreadSafetyMode.None);
-        templates[Standard] = Make(Standard, 1, standard, simple: false, surroundings, music is null ? null : () => music(1));
-        templates[SimpleName] = Make(SimpleName, 2, simple, simple: true, surroundings, music is null ? null : () => music(2));
+        templates[Standard] = Make(Standard, 1, standard, simple: false, surroundings, music is null ? null : () => music(1), sound);
+        templates[SimpleName] = Make(SimpleName, 2, simple, simple: true, surroundings, music is null ? null : () => music(2), sound);
     }
 
     public IReadOnlyDictionary<string, Template> All => templates;
@@ -102,7 +105,7 @@ public sealed class BoardTemplates
     public Template this[string name] =>
         templates.TryGetValue(name, out var t) ? t : throw new ContentException($"difficulties.json: Board \"{name}\" names no board (known: {string.Join(", ", templates.Keys)})");
 
-    private static Template Make(string name, int index, Lazy<BoardPictures> art, bool simple, Lazy<Surroundings> surroundings, Func<AudioClip?>? music) =>
+    private static Template Make(string name, int index, Lazy<BoardPictures> art, bool simple, Lazy<Surroundings> surroundings, Func<AudioClip?>? music, SoundEvent? sound) =>
         new(name, world =>
         {
             var pictures = art.Value;
@@ -116,6 +119,7 @@ public sealed class BoardTemplates
             board.NormalSprite = pictures.Normal;
             board.BlurSprite = pictures.Blur;
             board.MusicClip = music?.Invoke();
+            board.BordDropSoundEvent = sound;
             board.TableSprite = s.Table;
             board.WallSprite = s.Wall;
             board.WallSpriteBlur = s.WallBlur;

@@ -9,7 +9,7 @@ public sealed partial class GameSceneBuilder
 {
     partial void BuildBoard(GameSceneContext c)
     {
-        var boards = new BoardTemplates(GameSounds.Music);
+        var boards = new BoardTemplates(GameSounds.Music, c.Channels.SoundEvent);
         var config = c.Config;
         for (var i = 0; i < config.Difficulties.Length; i++) config.Difficulties[i].DartBoard = boards[c.Content.BoardNames[i]];
     }
