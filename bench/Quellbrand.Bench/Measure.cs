@@ -16,6 +16,10 @@ internal sealed class Samples(string name)
 
     public long MaxBytes => bytes.Count == 0 ? 0 : bytes.Max();
 
+    /// <summary>The measured frames that allocated, by their index among the measured frames.</summary>
+    public IEnumerable<(int Frame, long Bytes)> Allocating() =>
+        bytes.Select((b, i) => (i, b)).Where(f => f.b > 0);
+
     public static Samples Run(string name, int warmup, int frames, Action step)
     {
         for (var i = 0; i < warmup; i++) step();

@@ -24,12 +24,17 @@ public static class Program
         var window = RaylibHost.HasDisplay;
         string? demoShot = null;
         string? gameShot = null;
+        var soak = 0;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0:
                     frames = n;
+                    i++;
+                    break;
+                case "--soak" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var k) && k > 0:
+                    soak = k;
                     i++;
                     break;
                 case "--no-window":
@@ -42,9 +47,16 @@ public static class Program
                     gameShot = Path.GetFullPath(args[++i]);
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--no-window] [--demo-shot FILE] [--game-shot FILE]");
+                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--soak N] [--no-window] [--demo-shot FILE] [--game-shot FILE]");
                     return 2;
             }
+        }
+
+        if (soak > 0)
+        {
+            // Only the late-round game, for a long while: something for a sampling profiler to look at.
+            Console.WriteLine(HeadlessGame(soak, listAllocating: true));
+            return 0;
         }
 
         var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -72,7 +84,7 @@ public static class Program
     }
 
     /// <summary>The launcher's game played by its bot, measured from a late round on.</summary>
-    private static string HeadlessGame(int frames)
+    private static string HeadlessGame(int frames, bool listAllocating = false)
     {
         var o = new LaunchOptions { Autoplay = true, Headless = true, Seed = 1 };
         IInputDriver? bot = null;
@@ -83,7 +95,9 @@ public static class Program
         var name = reached ? $"game, round {Globals.ActualRound}+ (bot playing)" : $"game, round {Globals.ActualRound} (bot playing)";
         var s = Samples.Run(name, 300, frames, () => host.Step());
         host.Shutdown();
-        return s.ToString();
+        if (!listAllocating) return s.ToString();
+        var allocating = s.Allocating().Take(30).Select(f => $"  frame {f.Frame}: {f.Bytes} B");
+        return string.Join(Environment.NewLine, [s.ToString(), .. allocating]);
     }
 
     private static string HeadlessStartup()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Quellbrand.Platform.Maths;
 
@@ -48,9 +49,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public (byte R, byte G, byte B, byte A) ToBytes() =>
         (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);
 
     private static bool TryNibble(char c, out int value)

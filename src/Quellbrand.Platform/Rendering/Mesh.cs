@@ -2,21 +2,36 @@ using Quellbrand.Platform.Maths;
 
 namespace Quellbrand.Platform.Rendering;
 
-/// <summary>A generated triangle mesh in its object's local space.</summary>
+/// <summary>
+/// A generated triangle mesh in its object's local space. Renderers keep the vertices they built from it while
+/// nothing changes; assigning an array counts as a change, editing one in place needs <see cref="MarkChanged"/>.
+/// </summary>
 public sealed class Mesh(string name)
 {
+    private Vector3[] vertices = [];
+    private Vector3[] normals = [];
+    private Vector2[] uv = [];
+    private Color[] colors = [];
+    private int[] triangles = [];
+
     public string Name { get; } = name;
 
-    public Vector3[] Vertices { get; set; } = [];
+    public Vector3[] Vertices { get => vertices; set { vertices = value; Version++; } }
 
-    public Vector3[] Normals { get; set; } = [];
+    public Vector3[] Normals { get => normals; set { normals = value; Version++; } }
 
-    public Vector2[] Uv { get; set; } = [];
+    public Vector2[] Uv { get => uv; set { uv = value; Version++; } }
 
-    public Color[] Colors { get; set; } = [];
+    public Color[] Colors { get => colors; set { colors = value; Version++; } }
 
     /// <summary>Three indices per triangle.</summary>
-    public int[] Triangles { get; set; } = [];
+    public int[] Triangles { get => triangles; set { triangles = value; Version++; } }
+
+    /// <summary>Goes up with every change, so that renderers know when to rebuild what they draw.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Tells renderers that an array was edited in place.</summary>
+    public void MarkChanged() => Version++;
 
     public override string ToString() => Name;
 }

@@ -118,31 +118,59 @@ public sealed class MeshRenderer : Renderer
 
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.6f));
 
+    private Vertex[] built = [];
+    private Vertex[] perVertex = [];
+    private Mesh? builtMesh;
+    private int builtVersion;
+    private Matrix4x4 builtMatrix;
+    private Quaternion builtRotation;
+    private Color builtColor;
+    private bool builtLit;
+
     protected internal override void Emit(RenderContext context)
     {
         var mesh = Mesh;
         if (mesh is null || mesh.Triangles.Length == 0) return;
         var m = Transform.LocalToWorldMatrix;
         var rot = Transform.Rotation;
-        var tris = mesh.Triangles;
-        var v = context.Scratch(tris.Length);
-        var hasNormals = Lit && mesh.Normals.Length == mesh.Vertices.Length;
-        var hasUv = mesh.Uv.Length == mesh.Vertices.Length;
-        var hasColors = mesh.Colors.Length == mesh.Vertices.Length;
-        for (var i = 0; i < tris.Length; i++)
+        var color = Color;
+        var lit = Lit;
+        if (!ReferenceEquals(mesh, builtMesh) || mesh.Version != builtVersion || m != builtMatrix || rot != builtRotation || color != builtColor || lit != builtLit)
         {
-            var idx = tris[i];
-            var c = hasColors ? mesh.Colors[idx] * Color : Color;
+            Build(mesh, m, rot, color, lit);
+            (builtMesh, builtVersion, builtMatrix, builtRotation, builtColor, builtLit) = (mesh, mesh.Version, m, rot, color, lit);
+        }
+
+        context.Backend.DrawTriangles(Texture, built.AsSpan(0, mesh.Triangles.Length), Blend, depthWrite: IsOpaque);
+    }
+
+    /// <summary>Lights and places each vertex once, then lays them out triangle by triangle.</summary>
+    private void Build(Mesh mesh, Matrix4x4 m, Quaternion rot, Color color, bool lit)
+    {
+        var tris = mesh.Triangles;
+        var positions = mesh.Vertices;
+        var count = positions.Length;
+        var hasNormals = lit && mesh.Normals.Length == count;
+        var hasUv = mesh.Uv.Length == count;
+        var hasColors = mesh.Colors.Length == count;
+        if (perVertex.Length < count) perVertex = new Vertex[count];
+        if (built.Length < tris.Length) built = new Vertex[tris.Length];
+        var normals = mesh.Normals;
+        var uvs = mesh.Uv;
+        var colors = mesh.Colors;
+        for (var idx = 0; idx < count; idx++)
+        {
+            var c = hasColors ? colors[idx] * color : color;
             if (hasNormals)
             {
-                var n = Vector3.Transform(mesh.Normals[idx], rot);
+                var n = Vector3.Transform(normals[idx], rot);
                 var light = 0.45f + 0.55f * MathF.Max(0f, Vector3.Dot(n, LightDirection));
                 c = new Color(c.R * light, c.G * light, c.B * light, c.A);
             }
 
-            v[i] = new Vertex(Vector3.Transform(mesh.Vertices[idx], m), hasUv ? mesh.Uv[idx] : Vector2.Zero, Vertex.Pack(c));
+            perVertex[idx] = new Vertex(Vector3.Transform(positions[idx], m), hasUv ? uvs[idx] : Vector2.Zero, Vertex.Pack(c));
         }
 
-        context.Backend.DrawTriangles(Texture, v, Blend, depthWrite: IsOpaque);
+        for (var i = 0; i < tris.Length; i++) built[i] = perVertex[tris[i]];
     }
 }
