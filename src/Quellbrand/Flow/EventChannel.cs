@@ -4,10 +4,16 @@ namespace Quellbrand.Flow;
 /// What every channel kind shares: its listeners in order of subscription, each at most once.
 /// A raise walks the list from the last subscriber to the first, re-reading the list at every step, so a
 /// listener that unsubscribes during its own response does not make the earlier ones miss the raise, and one
-/// that subscribes during a raise hears only the next raise.
+/// that subscribes during a raise hears only the next raise. A response that unsubscribes listeners that have
+/// not been reached yet simply takes them out of the raise: nobody is notified twice and nobody is skipped.
 /// </summary>
 public abstract class EventChannel<TListener> where TListener : class
 {
+    // For every raise in progress (nested raises innermost last): how many listeners at the front of the list
+    // have not been notified yet. The listeners not yet reached always form the front of the list, because
+    // removing keeps the order and subscribing appends.
+    private readonly List<int> pending = [];
+
     /// <summary>Designer name of the channel, for logs and the scene's wiring.</summary>
     public string Name { get; init; } = "";
 
@@ -18,7 +24,31 @@ public abstract class EventChannel<TListener> where TListener : class
         if (!Listeners.Contains(_listener)) Listeners.Add(_listener);
     }
 
-    public void UnregisterListener(TListener _listener) => Listeners.Remove(_listener);
+    public void UnregisterListener(TListener _listener)
+    {
+        var at = Listeners.IndexOf(_listener);
+        if (at < 0) return;
+        Listeners.RemoveAt(at);
+        for (var k = 0; k < pending.Count; k++)
+        {
+            if (at < pending[k]) pending[k]--;
+        }
+    }
+
+    /// <summary>Starts a raise; pair with <see cref="EndRaise"/>.</summary>
+    protected void BeginRaise() => pending.Add(Listeners.Count);
+
+    /// <summary>The next listener of the raise in progress, from the latest subscriber down; null when all were reached.</summary>
+    protected TListener? NextListener()
+    {
+        var k = pending.Count - 1;
+        var left = Math.Min(pending[k], Listeners.Count) - 1;
+        if (left < 0) return null;
+        pending[k] = left;
+        return Listeners[left];
+    }
+
+    protected void EndRaise() => pending.RemoveAt(pending.Count - 1);
 
     public override string ToString() => Name;
 }

@@ -8,9 +8,14 @@ public sealed class GameEvent : EventChannel<GameEventListener>
 {
     public void Raise()
     {
-        for (var i = Listeners.Count - 1; i >= 0; i--)
+        BeginRaise();
+        try
         {
-            if (i < Listeners.Count) Listeners[i].OnEventRaised();
+            while (NextListener() is { } listener) listener.OnEventRaised();
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -32,9 +37,14 @@ public sealed class BoardEvent : EventChannel<BoardEventListener>
 {
     public void Raise(DartBoard _Board)
     {
-        for (var i = Listeners.Count - 1; i >= 0; i--)
+        BeginRaise();
+        try
         {
-            if (i < Listeners.Count) Listeners[i].OnEventRaised(_Board);
+            while (NextListener() is { } listener) listener.OnEventRaised(_Board);
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -56,9 +66,14 @@ public sealed class DartEvent : EventChannel<DartEventListener>
 {
     public void Raise(Dart _Dart)
     {
-        for (var i = Listeners.Count - 1; i >= 0; i--)
+        BeginRaise();
+        try
         {
-            if (i < Listeners.Count) Listeners[i].OnEventRaised(_Dart);
+            while (NextListener() is { } listener) listener.OnEventRaised(_Dart);
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -80,9 +95,14 @@ public sealed class SoundEvent : EventChannel<SoundEventListener>
 {
     public void Raise(string _soundName)
     {
-        for (var i = Listeners.Count - 1; i >= 0; i--)
+        BeginRaise();
+        try
         {
-            if (i < Listeners.Count) Listeners[i].OnEventRaised(_soundName);
+            while (NextListener() is { } listener) listener.OnEventRaised(_soundName);
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -104,9 +124,14 @@ public sealed class AudioEvent : EventChannel<AudioEventListener>
 {
     public void Raise(AudioClip _clip)
     {
-        for (var i = Listeners.Count - 1; i >= 0; i--)
+        BeginRaise();
+        try
         {
-            if (i < Listeners.Count) Listeners[i].OnEventRaised(_clip);
+            while (NextListener() is { } listener) listener.OnEventRaised(_clip);
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }
@@ -128,9 +153,14 @@ public sealed class BottleCategoryEvent : EventChannel<BottleCategoryEventListen
 {
     public void Raise(BottleCategory _BottleCategory, int _score)
     {
-        for (var i = Listeners.Count - 1; i >= 0; i--)
+        BeginRaise();
+        try
         {
-            if (i < Listeners.Count) Listeners[i].OnEventRaised(_BottleCategory, _score);
+            while (NextListener() is { } listener) listener.OnEventRaised(_BottleCategory, _score);
+        }
+        finally
+        {
+            EndRaise();
         }
     }
 }

@@ -59,22 +59,46 @@ public class EventChannelTests
         Assert.Equal(2, channel.Listeners.Count);
     }
 
-    [Fact]
-    public void A_response_that_unsubscribes_several_earlier_listeners_does_not_break_the_raise()
+    [Theory]
+    [InlineData("C", "AB", "DC")]
+    [InlineData("D", "A", "DCB")]
+    [InlineData("D", "AB", "DC")]
+    [InlineData("D", "B", "DCA")]
+    [InlineData("C", "D", "DCBA")]
+    public void A_response_that_unsubscribes_others_notifies_each_remaining_listener_once(string who, string drops, string expected)
     {
-        var a = Listener("A");
-        var b = Listener("B");
-        Listener("C", _ =>
+        var all = new Dictionary<string, GameEventListener>();
+        foreach (var name in new[] { "A", "B", "C", "D" })
         {
-            a.Enabled = false;
-            b.Enabled = false;
-        });
+            all[name] = Listener(name, _ =>
+            {
+                if (name != who) return;
+                foreach (var d in drops) all[d.ToString()].Enabled = false;
+            });
+        }
 
         var raise = Record.Exception(channel.Raise);
 
         Assert.Null(raise);
-        Assert.DoesNotContain("A", heard);
-        Assert.DoesNotContain("B", heard);
+        Assert.Equal(expected, string.Concat(heard));
+    }
+
+    [Fact]
+    public void A_nested_raise_of_the_same_channel_runs_through_and_the_outer_one_goes_on()
+    {
+        var nested = false;
+        Listener("A");
+        Listener("B", _ =>
+        {
+            if (nested) return;
+            nested = true;
+            channel.Raise();
+        });
+        Listener("C");
+
+        channel.Raise();
+
+        Assert.Equal("CBCBAA", string.Concat(heard));
     }
 
     [Fact]
