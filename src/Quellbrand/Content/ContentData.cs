@@ -16,6 +16,9 @@ public sealed class ContentData
     public const string BottlesFile = "bottles.json";
     public const string CheckpointsFile = "checkpoints.json";
 
+    /// <summary>The boards a venue can hang, by the names the venues' data uses.</summary>
+    private static readonly string[] KnownBoards = [Boards.BoardTemplates.Standard, Boards.BoardTemplates.SimpleName];
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private ContentData(Config config, string[] boardNames)
@@ -144,7 +147,8 @@ public sealed class ContentData
             Between(d.DimMaxPercent, 0f, 100f, $"{p}.DimMaxPercent");
             Positive(d.DartPowerMin, $"{p}.DartPowerMin");
             AtLeast(d.DartPowerMax, d.DartPowerMin, $"{p}.DartPowerMax");
-            if (string.IsNullOrWhiteSpace(boards[i])) throw new ContentException($"{p}.Board: names no board");
+            if (Array.IndexOf(KnownBoards, boards[i]) < 0)
+                throw new ContentException($"{p}.Board: \"{boards[i]}\" names no board (known: {string.Join(", ", KnownBoards)})");
         }
 
         for (var i = 0; i < c.BottlesDefs.Length; i++) AtLeast(c.BottlesDefs[i].NumberOfShots, 1, $"{BottlesFile}: Bottles[{i}].NumberOfShots");

@@ -34,6 +34,7 @@ public class ContentDataTests
     [InlineData(ContentData.DifficultiesFile, "\"DartPowerMin\": 9, \"DartPowerMax\": 16", "\"DartPowerMin\": 9, \"DartPowerMax\": 4", "difficulties.json[2].DartPowerMax")]
     [InlineData(ContentData.DifficultiesFile, "\"Categories\": [1, 2]\n  },\n  {\n    // \"Beach bar\"", "\"Categories\": [1, 7]\n  },\n  {\n    // \"Beach bar\"", "difficulties.json[0].Categories[1]: no category has Index 7")]
     [InlineData(ContentData.DifficultiesFile, "\"Index\": 1, \"Board\": \"Board20\",", "\"Index\": 1,", "difficulties.json[0].Board: missing")]
+    [InlineData(ContentData.DifficultiesFile, "\"Index\": 2, \"Board\": \"Board16\",", "\"Index\": 2, \"Board\": \"Board61\",", "difficulties.json[1].Board: \"Board61\" names no board")]
     [InlineData(ContentData.BottlesFile, "{ \"Index\": 3, \"NumberOfShots\": 25 }", "{ \"Index\": 3, \"NumberOfShots\": 0 }", "Bottles[2].NumberOfShots")]
     [InlineData(ContentData.BottlesFile, "\"Bottles\": [4, 5, 6]", "\"Bottles\": [4, 5, 60]", "Categories[1].Bottles[2]: no bottle has Index 60")]
     [InlineData(ContentData.CheckpointsFile, "{ \"Round\": 5, \"Attempts\": 5 }", "{ \"Round\": 5, \"Attempts\": 0 }", "checkpoints.json[0].Attempts")]
