@@ -1,5 +1,8 @@
 using System.Numerics;
 using Quellbrand.Flow;
+using Quellbrand.Platform.Input;
+using Quellbrand.Platform.Ui;
+using Quellbrand.Tests.Support;
 using Quellbrand.Throwing;
 
 namespace Quellbrand.Tests;
@@ -109,6 +112,29 @@ public sealed class SwipeTests
         Assert.Equal(1, swipes);
         Assert.True(dart.Position.X > 0f);
         Assert.Equal(0, clicks);
+    }
+
+    /// <summary>In the game, with the exit question up over the dart in hand: a drag and flick that begin on its No button leave the dart alone.</summary>
+    [Fact]
+    public void InTheGameAFlickFromTheExitQuestionsButtonDoesNotThrow()
+    {
+        var run = GameFixture.AtMainMenu();
+        run.ClickOn("PlayButton");
+        run.RunUntil(() => Globals.GameState == GameState.Game && run.Scene!.SwipeController.Enabled, 1200, "the dart in hand");
+        var dart = Globals.ActualDart!;
+        var inHand = dart.Position;
+        run.Host.Input.TapKey(KeyCode.Escape);
+        run.Host.RunSeconds(1.5);
+        var corners = new Vector3[4];
+        run.World.Find("NoButton")!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var no = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+
+        run.Host.Input.Press(no).MoveAlong([no, no + new Vector2(150f, 0f)], 6).Move(no + new Vector2(150f, 700f)).Release();
+        run.Host.RunScript();
+        run.Host.Step(3);
+        Assert.False(dart.DartThrow!.Enabled);
+        Assert.Equal(inHand, dart.Position);
+        Assert.DoesNotContain(run.Trace.Lines, l => l.StartsWith("throw ", StringComparison.Ordinal));
     }
 
     private const float ThrowingRigThreshold = Quellbrand.Content.Scenes.ThrowingRig.SwipeThreshold;
