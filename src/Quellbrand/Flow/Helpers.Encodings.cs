@@ -138,14 +138,28 @@ public static partial class Helpers
         }
 
         var fallback = Clock().AddSeconds(-1);
+        var damaged = false;
         for (var i = 0; i < _array.Length; i++)
         {
             var offset = i * length;
-            if (length != 0 && body.Length - length >= offset && TryDecodeDate(body.Substring(offset, length), out var d))
-                _array[i] = d;
-            else
+            if (length == 0 || body.Length - length < offset)
+            {
                 _array[i] = fallback;
+                continue;
+            }
+
+            if (TryDecodeDate(body.Substring(offset, length), out var d))
+            {
+                _array[i] = d;
+            }
+            else
+            {
+                _array[i] = fallback;
+                damaged = true;
+            }
         }
+
+        if (damaged) Corrupt(_key, 0);
     }
 
     private static bool TrySplitDates(string s, string key, out int length, out string body)

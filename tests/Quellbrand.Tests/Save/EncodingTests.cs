@@ -169,6 +169,30 @@ public class EncodingTests
     }
 
     [Fact]
+    public void A_date_in_a_fixed_array_that_is_not_a_number_reads_as_missing_with_one_log_line()
+    {
+        var (store, app) = Statics.Fresh();
+        var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var previous = Helpers.Clock;
+        Helpers.Clock = () => now;
+        try
+        {
+            // Dates of two characters each: "1x" and "y2" are damaged, "12" is a date.
+            store.SetString("d", "AgAAAA==|1x12y2");
+            var array = new DateTime[3];
+
+            Helpers.LoadDateTimeArray(array, "d");
+
+            Assert.Equal([now.AddSeconds(-1), DateTime.FromBinary(12), now.AddSeconds(-1)], array);
+            Assert.Single(app.LogLines, l => l.Contains("\"d\"", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Helpers.Clock = previous;
+        }
+    }
+
+    [Fact]
     public void A_single_date_that_is_not_a_number_reads_as_missing_with_a_log_line()
     {
         var (store, app) = Statics.Fresh();
