@@ -1,4 +1,5 @@
 using Quellbrand.Content.Scenes;
+using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Sdk;
 using Quellbrand.Tests.Support;
@@ -184,8 +185,20 @@ public sealed class RoundEndWindowTests : IDisposable
         Assert.Equal(percent is not null, bottle.CurrentTrophy.PercentText!.Enabled);
         if (percent is not null) Assert.Equal(percent, bottle.CurrentTrophy.PercentText.Content);
         Assert.Equal(share >= 100, bottle.CurrentTrophy.FinishedPS!.GameObject.ActiveSelf);
+
+        // The room's burst is behind the window: the window shows sparks of its own, on the trophy's canvas.
+        var sparkles = bottle.CurrentTrophy.GetComponent<UiSparkles>()!;
+        Assert.Equal(share >= 100, sparkles.IsShowing);
+        Assert.Equal(share >= 100, sparkles.Glow!.Enabled);
+        Assert.Equal(share >= 100, sparkles.Sparks.Any(s => s.Enabled && s.Color.A > 0f));
+        Assert.All(sparkles.Sparks, s => Assert.Same(bottle.CurrentTrophy.Canvases[0], s.Canvas));
         Assert.Equal(newlyFinished ? [category.Index] : [], unlocked);
         Assert.Equal(0f, bottle.BottleDrinking!.BottleFgr!.FillAmount);
         Assert.Contains($"bottle-accomplished {Globals.ActualBottleDef!.Index} 1234 {(newlyFinished ? "true" : "false")}", run.Trace.Lines);
+
+        bottle.Hide();
+        run.Host.Step();
+        Assert.False(sparkles.IsShowing);
+        Assert.All(sparkles.Sparks, s => Assert.False(s.Enabled));
     }
 }

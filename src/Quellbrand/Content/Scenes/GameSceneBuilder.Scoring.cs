@@ -23,11 +23,17 @@ public sealed partial class GameSceneBuilder
     private static readonly Color Dimmed = new(1f, 1f, 1f, 0.22f);
     private static readonly Color Wine = new(0.62f, 0.16f, 0.14f);
     private static readonly Color Grass = new(0.25f, 0.62f, 0.22f);
-    private static Texture? spark;
+    private static Sprite? spark;
+    private static Sprite? trophyGlow;
     private static Texture? confettiPiece;
 
     /// <summary>A soft round spark for fireworks and sparkles.</summary>
-    private static Texture Spark => spark ??= UiArt.Glow("Spark", 32, 1.6f).Texture;
+    private static Texture Spark => SparkSprite.Texture;
+
+    private static Sprite SparkSprite => spark ??= UiArt.Glow("Spark", 32, 1.6f);
+
+    /// <summary>The warm halo behind a completed trophy.</summary>
+    private static Sprite TrophyGlow => trophyGlow ??= UiArt.Glow("TrophyGlow", 128, 1.3f);
 
     /// <summary>A small rounded paper strip for confetti.</summary>
     private static Texture ConfettiPiece => confettiPiece ??= UiArt.Panel("ConfettiPiece", 24, 14, 4f, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.White, 0f, 1).Texture;
@@ -286,6 +292,8 @@ public sealed partial class GameSceneBuilder
         var rt = c.Ui.Rect("CurrentTrophy", parent, Centre, position, new Vector2(800f, 420f));
         var canvas = rt.GameObject.AddComponent<Canvas>();
         canvas.SortingOrder = WindowOrder + 1;
+        var halo = c.Ui.Image("TrophyHalo", rt.Transform, Centre, new Vector2(0f, 40f), new Vector2(460f, 460f), TrophyGlow, new Color(1f, 0.8f, 0.35f, 0.6f));
+        halo.RaycastTarget = false;
         var bgr = c.Ui.Image("TrophyImageBgr", rt.Transform, Centre, new Vector2(0f, 40f), new Vector2(250f, 250f), null, Dimmed);
         var image = c.Ui.Image("TrophyImage", rt.Transform, Centre, new Vector2(0f, 40f), new Vector2(250f, 250f), null, Color.White);
         image.Type = ImageType.Filled;
@@ -300,6 +308,24 @@ public sealed partial class GameSceneBuilder
         ps.Transform.Position = new Vector3(0f, c.Config.BoardGamePosition.Y + 0.6f, -1f);
         ps.Looping = true;
         ps.RateOverTime = 30f;
+
+        // The room's burst is covered by the window; the window shows its own while the burst plays.
+        var sparkImages = new Image[28];
+        for (var i = 0; i < sparkImages.Length; i++)
+        {
+            sparkImages[i] = c.Ui.Image("TrophySpark" + i, rt.Transform, Centre, new Vector2(0f, 40f), new Vector2(40f, 40f), SparkSprite, Color.White);
+            sparkImages[i].RaycastTarget = false;
+        }
+
+        var windowSparkles = rt.GameObject.AddComponent<UiSparkles>();
+        windowSparkles.Source = ps;
+        windowSparkles.Glow = halo;
+        windowSparkles.Sparks = sparkImages;
+        windowSparkles.Centre = new Vector2(0f, 40f);
+        windowSparkles.Radius = 190f;
+        windowSparkles.SparkSize = 84f;
+        windowSparkles.LifetimeMin = 0.7f;
+        windowSparkles.LifetimeMax = 1.4f;
 
         var trophy = rt.GameObject.AddComponent<CurrentTrophy>();
         trophy.TrophyImage = image;
@@ -352,8 +378,8 @@ public sealed partial class GameSceneBuilder
         accomplished.BottleDrinking = c.BottleDrinking;
         accomplished.UnlockAchievementEvent = c.Channels.UnlockAchievementEvent;
         accomplished.FlagDropDowns = Flags(c, window.WindowCanvas!.Transform, "CHEERS!");
-        accomplished.ConfettiPS1 = Confetti(c, "Confetti1");
-        accomplished.ConfettiPS2 = Confetti(c, "Confetti2");
+        accomplished.ConfettiPS1 = Confetti(c, "Confetti1", new Color(1f, 0.82f, 0.25f));
+        accomplished.ConfettiPS2 = Confetti(c, "Confetti2", new Color(0.95f, 0.35f, 0.55f));
         var board = c.Config.BoardGamePosition;
         accomplished.ConfettiPos1 = new Vector3(board.X - 0.7f, board.Y + 1.1f, board.Z - 1.2f);
         accomplished.ConfettiPos2 = new Vector3(board.X + 0.7f, board.Y + 1.1f, board.Z - 1.2f);
@@ -392,22 +418,26 @@ public sealed partial class GameSceneBuilder
         return flags;
     }
 
-    private static ParticleSystem Confetti(GameSceneContext c, string name)
+    /// <summary>Paper strips in one bright colour, raining from above the board across the screen.</summary>
+    private static ParticleSystem Confetti(GameSceneContext c, string name, Color color)
     {
         var ps = c.World.CreateObject(name, c.Room).AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = true;
         ps.Duration = 1f;
-        ps.RateOverTime = 120f;
-        ps.Bursts.Add(new ParticleBurst(0f, 120));
-        ps.Shape = ParticleShape.Box(new Vector3(1.2f, 0.1f, 0.4f));
-        ps.StartLifetime = new FloatRange(1.5f, 2.6f);
-        ps.StartSpeed = new FloatRange(0.2f, 0.8f);
-        ps.StartSize = new FloatRange(0.018f, 0.032f);
-        ps.StartColor = new Color(1f, 0.75f, 0.35f);
-        ps.ColorOverLifetime = new ColorGradient(new Color(1f, 0.55f, 0.85f, 1f), new Color(0.45f, 0.9f, 1f, 0.3f));
+        ps.RateOverTime = 90f;
+        ps.Bursts.Add(new ParticleBurst(0f, 140));
+        ps.Shape = ParticleShape.Box(new Vector3(1.6f, 0.1f, 0.4f));
+        ps.StartLifetime = new FloatRange(1.8f, 3f);
+        ps.StartSpeed = new FloatRange(0.3f, 1f);
+        ps.StartSize = new FloatRange(0.025f, 0.045f);
+        ps.StartColor = color;
+        ps.ColorOverLifetime = new ColorGradient(new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0.2f));
         ps.Texture = ConfettiPiece;
-        ps.GravityModifier = 0.12f;
+        ps.GravityModifier = 0.15f;
+
+        // Thrown downwards: the box's forward axis points at the floor.
+        ps.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         ps.SimulationSpace = SimulationSpace.World;
         ps.Blend = BlendMode.Alpha;
         ps.SortingOrder = 25;
