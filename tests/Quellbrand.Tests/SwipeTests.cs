@@ -106,6 +106,13 @@ public sealed class SwipeTests
         Assert.Same(dart, Globals.ActualDart);
         Assert.True(f.Rig.SwipeController.Enabled);
 
+        // A finger does the same on the button.
+        TouchAlong(input, [new Vector2(150f, 150f), new Vector2(200f, 150f), new Vector2(250f, 150f), new Vector2(250f, 900f)]);
+        f.Host.RunScript();
+        f.Host.Step(2);
+        Assert.Equal(0, swipes);
+        Assert.Equal(new Vector3(0f, 0.3f, -2.85f), dart.Position);
+
         // The same gesture beside it drags and throws.
         input.Press(new Vector2(500f, 150f)).MoveAlong([new Vector2(500f, 150f), new Vector2(600f, 150f)], 6).Move(new Vector2(600f, 900f)).Release();
         f.Host.RunScript();
@@ -135,6 +142,21 @@ public sealed class SwipeTests
         Assert.False(dart.DartThrow!.Enabled);
         Assert.Equal(inHand, dart.Position);
         Assert.DoesNotContain(run.Trace.Lines, l => l.StartsWith("throw ", StringComparison.Ordinal));
+    }
+
+    /// <summary>One finger down at the first point, moved through the others a frame each, then lifted.</summary>
+    private static void TouchAlong(Quellbrand.Platform.Hosting.ScriptedInput input, Vector2[] points)
+    {
+        foreach (var p in points)
+        {
+            input.Custom(frame =>
+            {
+                frame.Touches.Clear();
+                frame.Touches.Add(new RawTouch(1, p));
+            });
+        }
+
+        input.Custom(static frame => frame.Touches.Clear());
     }
 
     private const float ThrowingRigThreshold = Quellbrand.Content.Scenes.ThrowingRig.SwipeThreshold;
