@@ -147,6 +147,19 @@ public sealed class RoundEndWindowTests : IDisposable
         Assert.Equal("Finished 0 %", over.CurrentTrophy!.LowerText!.Text!.Content);
         Assert.Equal("0 %", over.CurrentTrophy.PercentText!.Content);
         Assert.Contains("game-over 12", run.Trace.Lines);
+
+        // One click, one tap sound.
+        var sounds = new List<string>();
+        run.World.Build(() =>
+        {
+            var ears = run.World.CreateObject("Ears").AddComponent<SoundEventListener>();
+            ears.SoundEvent = run.Scene!.Channels.SoundEvent;
+            ears.Response.AddListener(sounds.Add);
+            return ears;
+        });
+        run.Host.Step();
+        run.ClickOn("CloseButton");
+        Assert.Equal(["Tap"], sounds.Where(s => s == "Tap"));
     }
 
     [Theory]

@@ -275,10 +275,6 @@ public sealed partial class GameSceneBuilder
         needed.SupportRichText = true;
         var yes = c.Ui.Button("YesButton", panel.Transform, Centre, new Vector2(-205f, -290f), new Vector2(360f, 150f), LocalizationManager.Localize("Yes"), 64, Grass, revive.Yes);
         var no = c.Ui.Button("NoButton", panel.Transform, Centre, new Vector2(205f, -290f), new Vector2(360f, 150f), LocalizationManager.Localize("No"), 64, Wine, revive.NoReviveHide);
-        yes.TapSoundEvent = c.Channels.SoundEvent;
-        no.TapSoundEvent = c.Channels.SoundEvent;
-        yes.OnClick.AddListener(() => yes.PlayTapSound("Tap"));
-        no.OnClick.AddListener(() => no.PlayTapSound("Tap"));
         revive.MenuWindow = window;
         revive.AdsManager = c.AdsManager;
         revive.RoundScoreText = roundScore;
@@ -351,8 +347,6 @@ public sealed partial class GameSceneBuilder
         gameOver.BetterLuckText = Reveal(c, panel.Transform, "BetterLuckText", new Vector2(0f, 160f), new Vector2(900f, 80f), 52, SceneUi.Cream, LocalizationManager.Localize("Good_luck"));
         gameOver.CurrentTrophy = BuildTrophy(c, panel.Transform, new Vector2(0f, -130f));
         var close = c.Ui.Button("CloseButton", panel.Transform, Centre, new Vector2(0f, -520f), new Vector2(460f, 150f), LocalizationManager.Localize("Close"), 64, Wine, window.Hide);
-        close.TapSoundEvent = c.Channels.SoundEvent;
-        close.OnClick.AddListener(() => close.PlayTapSound("Tap"));
         window.CloseButton = close;
         gameOver.MenuWindow = window;
         window.RunAfterShow.AddListener(gameOver.AfterShow);
