@@ -4,6 +4,7 @@ using Quellbrand.Content.Sounds;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Ui;
 using Quellbrand.Save;
 
 namespace Quellbrand.Tests;
@@ -29,8 +30,8 @@ public sealed class SoundManagerTests : IDisposable
             m.MusicAudioSource.Volume = 0.6f;
             m.SoundsAudioSource = world.CreateObject("Effects", go.Transform).AddComponent<AudioSource>();
             m.MusicClipsSwitch = world.CreateObject("Fader", go.Transform).AddComponent<MusicClipsSwitch>();
-            m.SoundCancelledIcon = world.CreateObject("SoundCancelled");
-            m.MusicCancelledIcon = world.CreateObject("MusicCancelled");
+            m.SoundCancelledIcon = world.CreateObject("SoundCancelled").AddComponent<Image>();
+            m.MusicCancelledIcon = world.CreateObject("MusicCancelled").AddComponent<Image>();
             var fx = GameSounds.Effects();
             (m.ClipButtonTap, m.ClipSwipe, m.ClipDartLanded, m.ClipDartMiss, m.ClipApplaus) = (fx[0], fx[1], fx[2], fx[3], fx[4]);
             (m.ClipBottleDrink, m.BoardDropClip, m.ChampagneBottle, m.ScoreBonus) = (fx[5], fx[6], fx[7], fx[8]);
@@ -69,8 +70,8 @@ public sealed class SoundManagerTests : IDisposable
         manager.PlaySound("Tap");
 
         Assert.Equal(tapPlays ? ["Tap"] : [], Audio.OneShots);
-        Assert.Equal(soundIcon, manager.SoundCancelledIcon!.ActiveSelf);
-        Assert.Equal(musicIcon, manager.MusicCancelledIcon!.ActiveSelf);
+        Assert.Equal(soundIcon, manager.SoundCancelledIcon!.Enabled);
+        Assert.Equal(musicIcon, manager.MusicCancelledIcon!.Enabled);
         Assert.Equal(musicSounds >= 2, manager.MusicEnabled);
     }
 
@@ -116,8 +117,8 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(3, host.World.Preferences.GetInt("MusicSounds", -1));
         Assert.Equal(restarted, Audio.Voices.Keys.Single());
         Assert.NotEqual(voice, restarted);
-        Assert.False(manager.SoundCancelledIcon!.ActiveSelf);
-        Assert.False(manager.MusicCancelledIcon!.ActiveSelf);
+        Assert.False(manager.SoundCancelledIcon!.Enabled);
+        Assert.False(manager.MusicCancelledIcon!.Enabled);
     }
 
     [Fact]
@@ -195,7 +196,7 @@ public sealed class SoundSwitchSceneTests
         for (var i = 0; i < 4; i++)
         {
             button.OnClick.Invoke();
-            seen.Add((GameStats.MusicSounds, sound.SoundCancelledIcon!.ActiveSelf, sound.MusicCancelledIcon!.ActiveSelf));
+            seen.Add((GameStats.MusicSounds, sound.SoundCancelledIcon!.Enabled, sound.MusicCancelledIcon!.Enabled));
         }
 
         run.Shutdown();

@@ -1,6 +1,7 @@
 using Quellbrand.Board;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Audio;
+using Quellbrand.Platform.Ui;
 using Quellbrand.Save;
 
 namespace Quellbrand.Audio;
@@ -16,10 +17,10 @@ public sealed class SoundManager : Behaviour
     public MusicClipsSwitch? MusicClipsSwitch;
 
     /// <summary>Crossed-out overlay of the sound button, shown while the music is off.</summary>
-    public GameObject? SoundCancelledIcon;
+    public Image? SoundCancelledIcon;
 
     /// <summary>Crossed-out overlay of the sound button, shown while the effects are off.</summary>
-    public GameObject? MusicCancelledIcon;
+    public Image? MusicCancelledIcon;
 
     public AudioClip? ClipButtonTap;
     public AudioClip? ClipSwipe;
@@ -47,8 +48,8 @@ public sealed class SoundManager : Behaviour
 
     public void RefreshSoundsIcon()
     {
-        SoundCancelledIcon?.SetActive(GameStats.MusicSounds is 0 or 1);
-        MusicCancelledIcon?.SetActive(GameStats.MusicSounds is 0 or 2);
+        if (SoundCancelledIcon is not null) SoundCancelledIcon.Enabled = GameStats.MusicSounds is 0 or 1;
+        if (MusicCancelledIcon is not null) MusicCancelledIcon.Enabled = GameStats.MusicSounds is 0 or 2;
     }
 
     /// <summary>Both on → both off → effects only → music only → both on.</summary>

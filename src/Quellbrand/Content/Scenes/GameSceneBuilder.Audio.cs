@@ -43,7 +43,7 @@ public sealed partial class GameSceneBuilder
         var press = button.GameObject.AddComponent<Button>();
         press.OnClick.AddListener(sound.ToggleSoundsMusic);
         press.OnClick.AddListener(() => c.Channels.SoundEvent.Raise("Tap"));
-        sound.SoundCancelledIcon = noteCrossed.GameObject;
-        sound.MusicCancelledIcon = speakerCrossed.GameObject;
+        sound.SoundCancelledIcon = noteCrossed;
+        sound.MusicCancelledIcon = speakerCrossed;
     }
 }
