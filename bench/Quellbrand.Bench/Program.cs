@@ -94,10 +94,17 @@ public static class Program
         var reached = host.RunUntil(() => Globals.ActualRound >= LateRound, 60 * 60 * 3);
         var name = reached ? $"game, round {Globals.ActualRound}+ (bot playing)" : $"game, round {Globals.ActualRound} (bot playing)";
         var s = Samples.Run(name, 300, frames, () => host.Step());
+        if (!listAllocating)
+        {
+            host.Shutdown();
+            return s.ToString();
+        }
+
+        var overdraw = new Overdraw(540, 960);
+        host.World.RunFrame(1 / 60.0, null, overdraw);
         host.Shutdown();
-        if (!listAllocating) return s.ToString();
         var allocating = s.Allocating().Take(30).Select(f => $"  frame {f.Frame}: {f.Bytes} B");
-        return string.Join(Environment.NewLine, [s.ToString(), .. allocating]);
+        return string.Join(Environment.NewLine, [s.ToString(), .. allocating, overdraw.Report()]);
     }
 
     private static string HeadlessStartup()

@@ -23,6 +23,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private bool? depthWrite;
     private bool depthTest;
 
+    // A clear waits for the first thing drawn over it: a later pass's clear then replaces it, so that a
+    // camera clearing the whole window right after the frame's own clear costs one clear, not two.
+    private PendingClear pendingClear;
+    private EngineColor pendingColor;
+
+    private enum PendingClear
+    {
+        None,
+        Depth,
+        ColourAndDepth,
+    }
+
     public RaylibRenderBackend(RaylibFont font) => this.font = font;
 
     public IFontMetrics Fonts => font;
@@ -52,6 +64,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         blend = null;
         depthWrite = null;
         clips.Clear();
+        pendingClear = PendingClear.None;
         RlglTriangles.Reset();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
@@ -66,17 +79,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         switch (pass.Clear)
         {
             case ClearMode.SolidColor:
-                Rlgl.EnableDepthMask();
-                var (r, g, b, a) = pass.ClearColor.ToBytes();
-                Rlgl.ClearColor(r, g, b, a);
-                Rlgl.ClearScreenBuffers();
+                pendingClear = PendingClear.ColourAndDepth;
+                pendingColor = pass.ClearColor;
                 break;
             case ClearMode.DepthOnly:
-                // rlgl clears colour and depth together; with colour writes masked only depth is cleared.
-                Rlgl.EnableDepthMask();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                // A colour clear still waiting clears depth as well.
+                if (pendingClear == PendingClear.None) pendingClear = PendingClear.Depth;
                 break;
         }
 
@@ -89,6 +97,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices, EngineBlend blend, bool depthWrite)
     {
         if (vertices.Length < 3) return;
+        FlushClear();
         SetState(blend, depthWrite && depthTest);
         var id = texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(texture);
         var whole = vertices.Length - vertices.Length % 3;
@@ -111,6 +120,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, EngineColor color)
     {
         if (text.IsEmpty || fontSize <= 0f || color.A <= 0f) return;
+        FlushClear();
         SetState(EngineBlend.Alpha, false);
         Vertices += font.EmitText(text, model, fontSize, Vertex.Pack(color));
     }
@@ -158,6 +168,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndFrame()
     {
+        FlushClear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
@@ -167,6 +178,32 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public void Dispose() => textures.Dispose();
+
+    /// <summary>Carries out the clear still waiting, whole-window as always (the scissor is off while one waits).</summary>
+    private void FlushClear()
+    {
+        if (pendingClear == PendingClear.None) return;
+        var scissor = clips.Count > 0;
+        if (scissor) Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthMask();
+        if (pendingClear == PendingClear.ColourAndDepth)
+        {
+            var (r, g, b, a) = pendingColor.ToBytes();
+            Rlgl.ClearColor(r, g, b, a);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // rlgl clears colour and depth together; with colour writes masked only depth is cleared.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        pendingClear = PendingClear.None;
+        if (scissor) ApplyClip();
+        else if (depthWrite == false) Rlgl.DisableDepthMask();
+    }
 
     private void ApplyClip()
     {

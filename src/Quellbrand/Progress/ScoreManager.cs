@@ -45,10 +45,10 @@ public sealed class ScoreManager : Behaviour
         if (gameStarting)
         {
             gameStarting = false;
-            TraceNewGame();
+            if (Globals.Trace.Enabled) TraceNewGame();
         }
 
-        Trace(string.Create(CultureInfo.InvariantCulture, $"round {Globals.ActualRound}/{Globals.NumberOfRounds}"));
+        if (Globals.Trace.Enabled) Trace(string.Create(CultureInfo.InvariantCulture, $"round {Globals.ActualRound}/{Globals.NumberOfRounds}"));
         Globals.ActualRoundScore = 0;
         lastScore = -1;
         lastScoreRepeatedTImes = 0;
@@ -76,7 +76,7 @@ public sealed class ScoreManager : Behaviour
             lastScoreRepeatedTImes = 0;
 
         var bonus = EvaluateBonusType(numberHit, score, multiplier, fixedSpecialScore);
-        Trace(string.Create(CultureInfo.InvariantCulture, $"dart {numberHit} {score} {multiplier} {fixedSpecialScore} {bonus}"));
+        if (Globals.Trace.Enabled) Trace(string.Create(CultureInfo.InvariantCulture, $"dart {numberHit} {score} {multiplier} {fixedSpecialScore} {bonus}"));
 
         lastScore = score;
         lastScoreMultiplier = multiplier;
@@ -136,7 +136,7 @@ public sealed class ScoreManager : Behaviour
         var gameType = Globals.ActualGameType;
         var difficulty = Globals.ActualDifficulty;
         var failed = gameType is { RequireMinScore: true } && difficulty is not null && Globals.ActualRoundScore < difficulty.RoundPointMin;
-        Trace(string.Create(CultureInfo.InvariantCulture, $"round-end {Globals.ActualRoundScore} {Globals.ActualTotalScore} {(failed ? "failed" : "passed")}"));
+        if (Globals.Trace.Enabled) Trace(string.Create(CultureInfo.InvariantCulture, $"round-end {Globals.ActualRoundScore} {Globals.ActualTotalScore} {(failed ? "failed" : "passed")}"));
 
         var bottle = Globals.ActualBottleDef;
         if (Globals.ActualRound >= Globals.NumberOfRounds && bottle is not null && difficulty is not null
@@ -244,6 +244,7 @@ public sealed class ScoreManager : Behaviour
             $"new-game {gameType?.Index ?? 0} {difficulty?.Index ?? 0} {Globals.ActualBottleDef?.Index ?? 0} {Globals.NumberOfRounds} {Globals.ActualRound} {Globals.ActualTotalScore} {requiredMin}"));
     }
 
+    /// <summary>Callers look at <c>Globals.Trace.Enabled</c> first, so that no line is built for nobody.</summary>
     private static void Trace(string line)
     {
         if (Globals.Trace.Enabled) Globals.Trace.Line(line);
