@@ -16,11 +16,11 @@ public sealed class WholeGameTests
 {
     private sealed record Run(HeadlessHost Host, RecordingTraceSink Trace, InMemoryPreferenceStore Store, AutoplayWindows Windows);
 
-    private static Run Start(int seed, int gameType, int difficulty, float aimError)
+    private static Run Start(int seed, int gameType, int difficulty, float aimError, InMemoryPreferenceStore? stored = null)
     {
         var content = ContentData.LoadEmbedded();
         foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = 3;
-        var store = new InMemoryPreferenceStore();
+        var store = stored ?? new InMemoryPreferenceStore();
         store.SetInt("ActualGameType", gameType);
         store.SetInt("ActualDifficulty", difficulty);
         var trace = new RecordingTraceSink();
@@ -80,6 +80,21 @@ public sealed class WholeGameTests
         Assert.Equal(total, Stored(run, "HighestScores_Score_1")[0]);
         Assert.Equal(33, Stored(run, "FinishedCategories_Score")[0]);
         Assert.Equal(GameState.MeinMenu, Globals.GameState);
+    }
+
+    [Fact]
+    public void From_the_fourth_bottle_the_rating_prompt_closes_the_game_on_its_way_to_the_menu()
+    {
+        var stored = new InMemoryPreferenceStore();
+        stored.SetString("FinishedBottles_Score", "AwAAAAAAAAAAAAAA");
+        var run = Start(seed: 11, gameType: 1, difficulty: 1, aimError: 0.02f, stored);
+
+        PlayUntil(run, "bottle-accomplished", minutes: 3);
+        BackToTheMenu(run, "bottle-accomplished");
+
+        Assert.Equal(["round", "round", "bottle", "rate-later"], run.Windows.Answers.Where(a => a != "ad"));
+        Assert.Equal(4, Stored(run, "FinishedBottles_Score")[0]);
+        Assert.Equal(0, run.Store.GetInt("Rated", 0));
     }
 
     [Fact]

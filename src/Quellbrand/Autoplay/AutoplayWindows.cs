@@ -25,6 +25,7 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
     private GameOver? gameOver;
     private BottleAccomplished? accomplished;
     private HouseAdScreen? adScreen;
+    private RateGame? rate;
     private object? waitingFor;
     private int pause;
     private object? decidedOffer;
@@ -84,6 +85,7 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
         gameOver = _world.FindObjectOfType<GameOver>(true);
         accomplished = _world.FindObjectOfType<BottleAccomplished>(true);
         adScreen = _world.FindObjectOfType<HouseAdScreen>(true);
+        rate = _world.FindObjectOfType<RateGame>(true);
     }
 
     /// <summary>The window waiting for an answer, where to press, and what kind of answer that is.</summary>
@@ -126,6 +128,10 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
 
         if (accomplished?.MenuWindow is { } bottleWindow && IsUp(bottleWindow) && Arrived(bottleWindow) && Usable(bottleWindow.FaderButton))
             return (bottleWindow, Centre(bottleWindow.FaderButton!, 0.1f), "bottle");
+
+        // The bot does not rate: it asks again in a later run.
+        if (rate?.MenuWindow is { } rateWindow && IsUp(rateWindow) && Usable(rateWindow.CloseButton))
+            return (rateWindow, Centre(rateWindow.CloseButton!), "rate-later");
 
         return (null, null, "");
     }

@@ -136,6 +136,48 @@ public class GameFlowTests
         Assert.True(run.Scene.MainMenu.CenterMenu!.WindowCanvas!.Enabled);
     }
 
+    [Theory]
+    [InlineData("LaterButton", false)]
+    [InlineData("RateButton", true)]
+    [InlineData("NeverButton", true)]
+    public void Any_answer_to_the_rating_prompt_ends_the_game_back_in_the_main_menu(string answer, bool rated)
+    {
+        var store = new InMemoryPreferenceStore();
+        store.SetString("FinishedBottles_Score", "AwAAAAAAAAAAAAAA");
+        var run = GameFixture.AtMainMenu(store);
+        PlayUntilRoundStarts(run);
+        run.Host.RunSeconds(1);
+        var interstitial = run.Scene!.AdsManagerInterstitial;
+        interstitial.adsShownCount = 0;
+        interstitial.interstitial = null;
+        var prompt = run.Scene.RateGame.MenuWindow!;
+        var gameOvers = 0;
+        run.World.Build(() =>
+        {
+            var l = run.World.CreateObject("probe").AddComponent<GameEventListener>();
+            l.GameEvent = run.Scene.Channels.GameOverEvent;
+            l.Response.AddListener(() => gameOvers++);
+        });
+
+        run.GameManager.GameOverClosed();
+        run.Host.RunSeconds(0.2);
+        Assert.False(prompt.WindowCanvas!.Enabled);
+        run.Host.RunSeconds(0.6);
+        Assert.True(prompt.WindowCanvas.Enabled);
+        Assert.Equal(GameState.Game, Globals.GameState);
+
+        run.ClickOn(answer);
+        run.ClickOn(answer);
+        run.Host.RunSeconds(0.5);
+
+        Assert.Equal(GameState.MeinMenu, Globals.GameState);
+        Assert.False(prompt.WindowCanvas.Enabled);
+        Assert.False(run.Scene.LevelManager.Enabled);
+        Assert.Equal(rated, GameStats.Rated);
+        Assert.Equal(rated ? 1 : 0, store.GetInt("Rated", 0));
+        Assert.Equal(1, gameOvers);
+    }
+
     [Fact]
     public void Holding_the_back_key_in_a_game_offers_the_exit_window_whose_yes_ends_the_game()
     {

@@ -148,6 +148,7 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         gameManager.SelectCheckpoint = c.SelectCheckpoint;
         gameManager.ReviveRound = c.ReviveRound;
         gameManager.RateGame = c.RateGame;
+        c.RateGame.MenuWindow = BuildRatePrompt(ui, windows, c.RateGame, gameManager);
 
         BuildAtmosphere(c);
         BuildBoard(c);
@@ -314,6 +315,45 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         var score = ui.Label("ScoreText", panel.Transform, centre, new Vector2(0f, 0f), new Vector2(350f, 80f), "0", 76, SceneUi.Gold);
         var round = ui.Label("RoundScoreText", panel.Transform, centre, new Vector2(0f, -60f), new Vector2(350f, 46f), "", 36, SceneUi.Cream);
         return (window, score, round);
+    }
+
+    /// <summary>
+    /// The rating prompt at the end of a game. Rate and Never answer it for good, Later only for this run; whichever
+    /// is pressed, the end of the game goes on to the main menu once the window has left.
+    /// </summary>
+    private static MenuWindow BuildRatePrompt(SceneUi ui, Transform parent, RateGame rateGame, GameManager gameManager)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var (window, panel) = ui.Window("RateGameWindow", parent, WindowOrder, centre, Vector2.Zero, new Vector2(0f, -2200f), new Vector2(920f, 820f), dim: true);
+        ui.Label("RateTitle", panel.Transform, centre, new Vector2(0f, 300f), new Vector2(860f, 110f), LocalizationManager.Localize("Rate_me"), 80, SceneUi.Gold);
+        ui.Label("RateText", panel.Transform, centre, new Vector2(0f, 120f), new Vector2(820f, 220f), LocalizationManager.Localize("Rate_me_text"), 46, SceneUi.Cream);
+        var rate = ui.Button("RateButton", panel.Transform, centre, new Vector2(0f, -80f), new Vector2(560f, 140f), LocalizationManager.Localize("Rate"), 64, new Color(0.25f, 0.62f, 0.22f), () =>
+        {
+            rateGame.SaveRated();
+            rateGame.Hide();
+        });
+        var later = ui.Button("LaterButton", panel.Transform, centre, new Vector2(-150f, -270f), new Vector2(280f, 130f), LocalizationManager.Localize("Later"), 56, new Color(0.45f, 0.36f, 0.26f), rateGame.Hide);
+        var never = ui.Button("NeverButton", panel.Transform, centre, new Vector2(150f, -270f), new Vector2(280f, 130f), LocalizationManager.Localize("Never"), 56, new Color(0.7f, 0.22f, 0.18f), () =>
+        {
+            rateGame.SaveRated();
+            rateGame.Hide();
+        });
+
+        // The answers count only once the prompt is fully up, and only one of them.
+        MultiImageButton[] answers = [rate, later, never];
+        window.CloseButton = later;
+        foreach (var b in answers) b.Interactable = false;
+        window.RunAfterShow.AddListener(() =>
+        {
+            foreach (var b in answers) b.Interactable = true;
+        });
+        window.RunBeforeHide.AddListener(() =>
+        {
+            window.CloseButton = later;
+        foreach (var b in answers) b.Interactable = false;
+        });
+        window.RunAfterHide.AddListener(gameManager.GameOverAfterRate);
+        return window;
     }
 
     /// <summary>The back key's question: Yes ends the game through the game-over event, No puts the window away.</summary>
