@@ -77,6 +77,24 @@ public class LaunchFlowTests
     }
 
     [Fact]
+    public void A_second_launch_starts_with_no_checkpoint_set()
+    {
+        var content = Quellbrand.Content.ContentData.LoadEmbedded();
+        var first = GameFixture.Boot(content: content);
+        first.RunUntilState(GameState.MeinMenu);
+        Globals.ActualRound = 10;
+        content.Config.Checkpoints[1].SetActual(200);
+        Assert.Same(content.Config.Checkpoints[1], Globals.ExistsCheckpoint());
+        first.Shutdown();
+
+        var second = GameFixture.Boot(first.Store, content: content);
+        second.RunUntilState(GameState.MeinMenu);
+
+        Assert.All(content.Config.Checkpoints, c => Assert.Equal((0, 0, 0, 0, 0), (c.GameType, c.Difficulty, c.BottleIndex, c.AttemptsRemaining, c.Score)));
+        Assert.Null(Globals.ExistsCheckpoint());
+    }
+
+    [Fact]
     public void Choices_and_progress_survive_a_second_launch()
     {
         var first = GameFixture.AtMainMenu();
