@@ -102,7 +102,7 @@ public sealed class ScoreManager : Behaviour
     }
 
     /// <summary>The bonus of a dart, from its result and the streak counter updated for it.</summary>
-    public ScoreBonusTypes EvaluateBonusType(int _numberHit, int _score, int _multiplier, int _fixedSpecialScore) =>
+    private ScoreBonusTypes EvaluateBonusType(int _numberHit, int _score, int _multiplier, int _fixedSpecialScore) =>
         Evaluate(_numberHit, _multiplier, _fixedSpecialScore, lastScoreRepeatedTImes);
 
     public static ScoreBonusTypes Evaluate(int _numberHit, int _multiplier, int _fixedSpecialScore, int _counter)
