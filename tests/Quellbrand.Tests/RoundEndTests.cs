@@ -184,8 +184,21 @@ public sealed class RoundEndWindowTests : IDisposable
         var window = bottle.MenuWindow!;
 
         bottle.Show(category, newlyFinished, 80, 1234);
+
+        // The first flag comes down from above the screen into view, never rising on the way.
+        var first = bottle.FlagDropDowns[0];
+        var path = new List<float>();
+        for (var i = 0; i < 9; i++)
+        {
+            run.Host.Step();
+            path.Add(first.rt!.AnchoredPosition.Y);
+        }
+
+        Assert.All(path, y => Assert.InRange(y, first.DestPos.Y, first.StartPos.Y));
+        Assert.Equal(path.OrderByDescending(y => y), path);
+        Assert.True(path[^1] < first.StartPos.Y - 100f);
         run.Host.RunSeconds(1);
-        Assert.All(bottle.FlagDropDowns, flag => Assert.True(flag.rt!.AnchoredPosition.Y < 0f));
+        Assert.All(bottle.FlagDropDowns, flag => Assert.Equal(flag.DestPos, flag.rt!.AnchoredPosition));
         run.RunUntil(() => bottle.CongratulationsText!.Text!.Content.Length > 0, 600, "the window's texts");
         var arrived = run.World.Time.UnscaledTime;
         Assert.False(window.FaderButton!.Interactable);

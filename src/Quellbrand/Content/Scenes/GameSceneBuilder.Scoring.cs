@@ -391,10 +391,12 @@ public sealed partial class GameSceneBuilder
         Color[] cloth = [new(0.86f, 0.2f, 0.18f), new(0.2f, 0.45f, 0.82f), new(0.25f, 0.62f, 0.22f)];
         var width = 130f;
         var left = -(letters.Length - 1) * width * 0.5f;
+        const float above = 300f;
         for (var i = 0; i < letters.Length; i++)
         {
             var x = left + i * width;
-            var image = c.Ui.Image("Flag" + i, parent, new Vector2(0.5f, 1f), new Vector2(x, 300f), new Vector2(120f, 160f), pennant, cloth[i % cloth.Length]);
+            var rest = -150f - (i % 2) * 40f;
+            var image = c.Ui.Image("Flag" + i, parent, new Vector2(0.5f, 1f), new Vector2(x, above), new Vector2(120f, 160f), pennant, cloth[i % cloth.Length]);
             image.RaycastTarget = false;
             var letter = c.Ui.Label("Letter", image.Transform, Centre, Vector2.Zero, new Vector2(120f, 160f), letters[i].ToString(), 96, SceneUi.Cream);
             letter.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
@@ -402,14 +404,30 @@ public sealed partial class GameSceneBuilder
             var flag = image.GameObject.AddComponent<FlagDropDown>();
             flag.rt = image.RectTransform;
             flag.LetterText = letter;
-            flag.StartPos = new Vector2(x, 300f);
-            flag.DestPos = new Vector2(x, -150f - (i % 2) * 40f);
+            flag.StartPos = new Vector2(x, above);
+            flag.DestPos = new Vector2(x, rest);
             flag.Duration = 0.6f;
-            flag.DropCurve = static t => 1f - (1f - t) * (1f - t) * MathF.Cos(t * 9f);
+            flag.DropCurve = FlagCurve(above, rest);
             flags[i] = flag;
         }
 
         return flags;
+    }
+
+    /// <summary>
+    /// A flag's path, as the share of its drop height at which it stands above the top edge of the screen (not
+    /// above its resting place): from its place above the screen down to its resting place, swinging a little
+    /// past it before it settles.
+    /// </summary>
+    public static Func<float, float> FlagCurve(float _above, float _rest)
+    {
+        var height = _above - _rest;
+        return t =>
+        {
+            var u = t - 1f;
+            var drop = 1f + 2.2f * u * u * u + 1.2f * u * u;
+            return (_rest + height * (1f - drop)) / height;
+        };
     }
 
     /// <summary>Paper strips in one bright colour, raining from above the board across the screen.</summary>
