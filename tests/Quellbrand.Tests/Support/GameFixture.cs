@@ -19,7 +19,8 @@ namespace Quellbrand.Tests.Support;
 /// <see cref="Scene"/> is the game scene's context (every manager, window and channel) once that scene exists;
 /// <see cref="Trace"/> holds the --trace lines; <see cref="App"/> the log. Frames are 1/60 s of game time.
 /// Options: <c>gameSceneAlone</c> starts in the game scene (it then runs start-up itself); <c>content</c> replaces
-/// the designer data.
+/// the designer data; <c>driver</c> plays (the bot), <c>draw</c> draws every frame into the null backend, and
+/// <c>trace: false</c> runs without --trace, as players do.
 /// </summary>
 public sealed class GameFixture
 {
@@ -49,15 +50,16 @@ public sealed class GameFixture
 
     public GameManager GameManager => Scene?.GameManager ?? throw new InvalidOperationException("the game scene is not loaded yet");
 
-    public static GameFixture Boot(InMemoryPreferenceStore? store = null, bool gameSceneAlone = false, ContentData? content = null, int seed = 1)
+    public static GameFixture Boot(InMemoryPreferenceStore? store = null, bool gameSceneAlone = false, ContentData? content = null, int seed = 1, IInputDriver? driver = null, bool draw = false, bool trace = true)
     {
         store ??= new InMemoryPreferenceStore();
         var app = new RecordingApplication();
-        var trace = new RecordingTraceSink();
-        var services = WorldServices.ForTests(seed) with { Preferences = store, Application = app, Trace = trace };
+        var lines = new RecordingTraceSink();
+        var services = WorldServices.ForTests(seed) with { Preferences = store, Application = app };
+        if (trace) services = services with { Trace = lines };
         var game = new QuellbrandGame(new QuellbrandGame.Options { StartInGameScene = gameSceneAlone, Content = content });
-        var host = new HeadlessHost(game, new HeadlessOptions { Seed = seed, Services = services });
-        return new GameFixture(host, game, store, app, trace);
+        var host = new HeadlessHost(game, new HeadlessOptions { Seed = seed, Services = services, Driver = driver, Draw = draw });
+        return new GameFixture(host, game, store, app, lines);
     }
 
     /// <summary>Runs frames until the condition holds; fails the test if it does not within the limit.</summary>
