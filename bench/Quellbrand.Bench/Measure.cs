@@ -37,6 +37,38 @@ internal sealed class Samples(string name)
         return s;
     }
 
+    /// <summary>
+    /// Two cases frame by frame in turn, so that the machine's load drifting during the run weighs on both alike.
+    /// </summary>
+    public static (Samples A, Samples B) RunInTurn(string nameA, Action stepA, string nameB, Action stepB, int warmup, int frames)
+    {
+        for (var i = 0; i < warmup; i++)
+        {
+            stepA();
+            stepB();
+        }
+
+        var a = new Samples(nameA);
+        var b = new Samples(nameB);
+        for (var i = 0; i < frames; i++)
+        {
+            a.Measure(stepA);
+            b.Measure(stepB);
+        }
+
+        return (a, b);
+    }
+
+    private void Measure(Action step)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        step();
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        micros.Add(elapsed.TotalMicroseconds);
+    }
+
     public override string ToString() =>
         $"{Name,-34} median {MedianMicros,9:F1} µs/frame   allocated median {MedianBytes,7:F0} B/frame (max {MaxBytes} B)";
 

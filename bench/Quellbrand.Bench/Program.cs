@@ -148,6 +148,7 @@ public static class Program
         while (Globals.ActualRound < 2 && lateFrames++ < 1800) host.Step();
         var game = Samples.Run($"game frame, round {Globals.ActualRound} (bot playing)", 60, frames, () => host.Step());
         var (passes, vertices, switches) = (host.Backend.Passes, host.Backend.Vertices, host.Backend.TextureSwitches);
+        var (gameInTurn, emptyInTurn) = Samples.RunInTurn("game frame, in turn with", () => host.Step(), "  an empty frame", () => EmptyFrame(host), 30, frames);
         if (gameShot is not null) host.RequestScreenshot(gameShot);
         host.Step();
         host.Close();
@@ -161,6 +162,22 @@ public static class Program
         Console.WriteLine($"  last game frame: {passes} passes, {vertices} vertices, {switches} texture changes");
         Console.WriteLine($"demo / empty frame cost ratio: {demo.MedianMicros / Math.Max(1e-9, empty.MedianMicros):F2}");
         Console.WriteLine($"game / empty frame cost ratio: {game.MedianMicros / Math.Max(1e-9, empty.MedianMicros):F2}");
+        Console.WriteLine(gameInTurn);
+        Console.WriteLine(emptyInTurn);
+        Console.WriteLine($"game / empty frame cost ratio, in turn: {gameInTurn.MedianMicros / Math.Max(1e-9, emptyInTurn.MedianMicros):F2}");
+    }
+
+    /// <summary>What the window draws for a world with nothing in it: the frame's clear, shown.</summary>
+    private static void EmptyFrame(RaylibHost host)
+    {
+        var backend = host.Backend;
+        var screen = host.World.Screen;
+        Raylib_cs.Raylib.BeginDrawing();
+        backend.BeginFrame(screen.Width, screen.Height);
+        backend.BeginPass(new Platform.Rendering.PassInfo(System.Numerics.Matrix4x4.Identity, Platform.Rendering.ClearMode.SolidColor, host.World.Rendering.BackgroundColor, false, "clear"));
+        backend.EndPass();
+        backend.EndFrame();
+        Raylib_cs.Raylib.EndDrawing();
     }
 
     private sealed class Relay(Func<IInputDriver?> get) : IInputDriver
