@@ -24,8 +24,12 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
         if (info.Clear == ClearMode.SolidColor) draws.Add((pass, "clear", (double)width * height, 0));
     }
 
+    /// <summary>A hash of every vertex handed over this frame, to tell whether two builds draw the same frame.</summary>
+    public ulong Checksum { get; private set; } = 14695981039346656037;
+
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, BlendMode blend, bool depthWrite)
     {
+        foreach (var b in System.Runtime.InteropServices.MemoryMarshal.AsBytes(vertices)) Checksum = (Checksum ^ b) * 1099511628211;
         double area = 0;
         for (var i = 0; i + 2 < vertices.Length; i += 3)
         {
@@ -50,7 +54,7 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
         var total = draws.Sum(d => d.Pixels);
         var lines = draws.OrderByDescending(d => d.Pixels).Take(25)
             .Select(d => $"  {d.Pixels / (width * height),6:F2} screens  {d.Vertices,5} vertices  {d.Pass}: {d.What}");
-        return string.Join(Environment.NewLine, [$"Overdraw: {total / (width * height):F2} screens in {draws.Count} draws; the largest:", .. lines]);
+        return string.Join(Environment.NewLine, [$"Overdraw: {total / (width * height):F2} screens in {draws.Count} draws (vertex checksum {Checksum:x16}); the largest:", .. lines]);
     }
 
     private Vector2 Screen(Vector3 p)
