@@ -81,8 +81,12 @@ public sealed class RaylibHost : IDisposable
     public void Open(IGame game, Func<RaylibDevices, WorldServices> services, Func<World, IInputDriver?>? autoplay = null)
     {
         if (world is not null) throw new InvalidOperationException("The window is already open.");
-        // raylib does not survive a failed start of its windowing layer, so a missing display is caught first.
-        if (!HasDisplay) throw new InvalidOperationException("no display: set DISPLAY (or run under xvfb-run), or use --headless");
+        // raylib does not survive a failed start of its windowing layer (it crashes inside InitWindow), so a
+        // missing display is caught first. The checking connection stays open until the window has its own: an
+        // X server resets when its last client leaves, and a fresh Xvfb with no other client refuses the
+        // window's connection while it resets.
+        using var display = X11.Hold();
+        if (display.Answers == false) throw new InvalidOperationException("no display: set DISPLAY (or run under xvfb-run), or use --headless");
         // Nor does it reliably open a second window after closing one: one window per process.
         if (Interlocked.Exchange(ref windowsOpened, 1) != 0) throw new InvalidOperationException("raylib opens one window per process; this process already had one");
         RaylibLog.Install(options.Log);
@@ -91,6 +95,7 @@ public sealed class RaylibHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        display.Dispose();
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
@@ -170,9 +175,6 @@ public sealed class RaylibHost : IDisposable
     {
         get
         {
-            if (!OperatingSystem.IsLinux()) return true;
-            var x = Environment.GetEnvironmentVariable("DISPLAY");
-            if (string.IsNullOrEmpty(x)) return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
             return X11.Answers() ?? true;
         }
     }
@@ -182,16 +184,45 @@ public sealed class RaylibHost : IDisposable
         /// <summary>Whether the X server of DISPLAY accepts a connection; null when libX11 is not there to ask.</summary>
         public static bool? Answers()
         {
+            using var hold = Hold();
+            return hold.Answers;
+        }
+
+        /// <summary>
+        /// A connection to the X server of DISPLAY, held until disposed. Off Linux, or with only Wayland named,
+        /// nothing is asked and a desktop is assumed.
+        /// </summary>
+        public static Connection Hold()
+        {
+            if (!OperatingSystem.IsLinux()) return new Connection(0, true);
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                return new Connection(0, !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
+            }
+
             try
             {
                 var display = XOpenDisplay(0);
-                if (display == 0) return false;
-                _ = XCloseDisplay(display);
-                return true;
+                return new Connection(display, display != 0);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                return null;
+                return new Connection(0, null);
+            }
+        }
+
+        /// <summary>What the check found (null: not known), and the connection it keeps open.</summary>
+        public sealed class Connection(nint display, bool? answers) : IDisposable
+        {
+            private nint display = display;
+
+            public bool? Answers { get; } = answers;
+
+            public void Dispose()
+            {
+                var d = display;
+                display = 0;
+                if (d != 0) _ = XCloseDisplay(d);
             }
         }
 
