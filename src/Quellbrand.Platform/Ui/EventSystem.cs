@@ -411,22 +411,7 @@ public sealed class EventSystem : IWorldSystem
         var parts = UiParts.Of(go);
         if (!root && parts.Canvas is not null && (!parts.Canvas.Enabled || parts.Canvas.OverrideSorting)) return null;
         var rt = parts.Rect;
-        var size = Vector2.Zero;
-        var pivot = Vector2.Zero;
-        if (rt is not null)
-        {
-            if (root)
-            {
-                size = parentSize;
-            }
-            else
-            {
-                if (parentHasRect) rt.LayoutInParent(parentSize, parentPivot);
-                size = parentHasRect ? RectMath.Size(rt.AnchorMin, rt.AnchorMax, rt.SizeDelta, parentSize) : rt.SizeDelta;
-            }
-
-            pivot = rt.Pivot;
-        }
+        var (size, pivot) = RectTransform.LayOutForWalk(rt, parentSize, parentPivot, parentHasRect, root);
 
         var group = parts.Group;
         if (group is not null && group.IsActiveAndEnabled) blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;

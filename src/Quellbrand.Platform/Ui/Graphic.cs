@@ -219,22 +219,7 @@ internal sealed class UiDrawPass
         var parts = UiParts.Of(go);
         if (!root && parts.Canvas is not null && (!parts.Canvas.Enabled || parts.Canvas.OverrideSorting)) return;
         var rt = parts.Rect;
-        var size = Vector2.Zero;
-        var pivot = Vector2.Zero;
-        if (rt is not null)
-        {
-            if (root)
-            {
-                size = parentSize;
-            }
-            else
-            {
-                if (parentHasRect) rt.LayoutInParent(parentSize, parentPivot);
-                size = parentHasRect ? RectMath.Size(rt.AnchorMin, rt.AnchorMax, rt.SizeDelta, parentSize) : rt.SizeDelta;
-            }
-
-            pivot = rt.Pivot;
-        }
+        var (size, pivot) = RectTransform.LayOutForWalk(rt, parentSize, parentPivot, parentHasRect, root);
 
         var group = parts.Group;
         if (group is not null && group.IsActiveAndEnabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;

@@ -215,6 +215,20 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The top-down layout step of a canvas pass: the parent's size is known.</summary>
+    /// <summary>
+    /// Lays the rectangle out for a walk down the tree (drawing, hit testing) and gives the size and pivot it ends
+    /// with. The walk's root fills what it is given; a rectangle under a parent without one keeps its size delta;
+    /// an object without a rectangle has neither.
+    /// </summary>
+    internal static (Vector2 Size, Vector2 Pivot) LayOutForWalk(RectTransform? rt, Vector2 parentSize, Vector2 parentPivot, bool parentHasRect, bool root)
+    {
+        if (rt is null) return (Vector2.Zero, Vector2.Zero);
+        if (root) return (parentSize, rt.Pivot);
+        if (parentHasRect) rt.LayoutInParent(parentSize, parentPivot);
+        var size = parentHasRect ? RectMath.Size(rt.AnchorMin, rt.AnchorMax, rt.SizeDelta, parentSize) : rt.SizeDelta;
+        return (size, rt.Pivot);
+    }
+
     internal void LayoutInParent(Vector2 parentSize, Vector2 parentPivot)
     {
         var lp = Transform.LocalPosition;
