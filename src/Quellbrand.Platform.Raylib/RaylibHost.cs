@@ -89,12 +89,20 @@ public sealed class RaylibHost : IDisposable
         if (display.Answers == false) throw new InvalidOperationException("no display: set DISPLAY (or run under xvfb-run), or use --headless");
         // Nor does it reliably open a second window after closing one: one window per process.
         if (Interlocked.Exchange(ref windowsOpened, 1) != 0) throw new InvalidOperationException("raylib opens one window per process; this process already had one");
-        RaylibLog.Install(options.Log);
+        var opening = new List<string>();
+        RaylibLog.Install(line =>
+        {
+            opening?.Add(line);
+            options.Log?.Invoke(line);
+        });
+        RaylibLog.OnWindowingFailure(_ => ExitOnFailedStart(opening));
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        RaylibLog.OnWindowingFailure(null);
+        opening = null;
         display.Dispose();
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         RL.SetExitKey(KeyboardKey.Null);
@@ -166,6 +174,19 @@ public sealed class RaylibHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    /// <summary>
+    /// raylib goes on after GLFW failed to start and dies on its first GL call, with no word. Before that
+    /// happens the process ends with what raylib said (the display lost, say) and a failed status.
+    /// </summary>
+    private static void ExitOnFailedStart(List<string>? lines)
+    {
+        var err = Console.Error;
+        foreach (var line in lines ?? []) err.WriteLine(line);
+        err.WriteLine("quellbrand: the window could not be opened: the windowing layer did not start (the display went away?)");
+        err.Flush();
+        Environment.Exit(1);
+    }
 
     /// <summary>
     /// False on Linux when no display can be reached: none is named, or the X display named does not answer.

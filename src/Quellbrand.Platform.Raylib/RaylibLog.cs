@@ -12,6 +12,7 @@ namespace Quellbrand.Platform.Raylib;
 internal static unsafe class RaylibLog
 {
     private static Action<string>? sink;
+    private static Action<string>? windowingFailed;
 
     public static void Install(Action<string>? log)
     {
@@ -33,12 +34,19 @@ internal static unsafe class RaylibLog
                 _ => "info",
             };
             sink?.Invoke($"raylib {kind}: {text}");
+            if (text.StartsWith(WindowingFailure, StringComparison.Ordinal)) windowingFailed?.Invoke(text);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A log line must never take the game down from inside a native call.
         }
     }
+
+    /// <summary>raylib's line when GLFW will not start; InitWindow carries on after it and crashes.</summary>
+    public const string WindowingFailure = "GLFW: Failed to initialize GLFW";
+
+    /// <summary>Called (inside InitWindow) when the windowing layer failed to start; null for nobody.</summary>
+    public static void OnWindowingFailure(Action<string>? handler) => windowingFailed = handler;
 
     private static string Format(sbyte* format, sbyte* args)
     {
