@@ -25,7 +25,7 @@ public sealed partial class GameSceneBuilder
     private static readonly Color Grass = new(0.25f, 0.62f, 0.22f);
     private static Sprite? spark;
     private static Sprite? trophyGlow;
-    private static Texture? confettiPiece;
+    private static Sprite? confettiPiece;
 
     /// <summary>A soft round spark for fireworks and sparkles.</summary>
     private static Texture Spark => SparkSprite.Texture;
@@ -36,7 +36,9 @@ public sealed partial class GameSceneBuilder
     private static Sprite TrophyGlow => trophyGlow ??= UiArt.Glow("TrophyGlow", 128, 1.3f);
 
     /// <summary>A small rounded paper strip for confetti.</summary>
-    private static Texture ConfettiPiece => confettiPiece ??= UiArt.Panel("ConfettiPiece", 24, 14, 4f, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.White, 0f, 1).Texture;
+    private static Texture ConfettiPiece => ConfettiSprite.Texture;
+
+    private static Sprite ConfettiSprite => confettiPiece ??= UiArt.Panel("ConfettiPiece", 24, 14, 4f, Color.White, new Color(0.85f, 0.85f, 0.85f), Color.White, 0f, 1);
 
     partial void BuildScoring(GameSceneContext c)
     {
@@ -374,6 +376,7 @@ public sealed partial class GameSceneBuilder
         accomplished.FlagDropDowns = Flags(c, window.WindowCanvas!.Transform, "CHEERS!");
         accomplished.ConfettiPS1 = Confetti(c, "Confetti1", new Color(1f, 0.82f, 0.25f));
         accomplished.ConfettiPS2 = Confetti(c, "Confetti2", new Color(0.95f, 0.35f, 0.55f));
+        RainOverWindow(c, window.WindowCanvas!.Transform, accomplished.ConfettiPS1, accomplished.ConfettiPS2);
         var board = c.Config.BoardGamePosition;
         accomplished.ConfettiPos1 = new Vector3(board.X - 0.7f, board.Y + 1.1f, board.Z - 1.2f);
         accomplished.ConfettiPos2 = new Vector3(board.X + 0.7f, board.Y + 1.1f, board.Z - 1.2f);
@@ -395,7 +398,8 @@ public sealed partial class GameSceneBuilder
         for (var i = 0; i < letters.Length; i++)
         {
             var x = left + i * width;
-            var rest = -150f - (i % 2) * 40f;
+            // Clear of the Round and Score panels in the top corners.
+            var rest = -330f - (i % 2) * 40f;
             var image = c.Ui.Image("Flag" + i, parent, new Vector2(0.5f, 1f), new Vector2(x, above), new Vector2(120f, 160f), pennant, cloth[i % cloth.Length]);
             image.RaycastTarget = false;
             var letter = c.Ui.Label("Letter", image.Transform, Centre, Vector2.Zero, new Vector2(120f, 160f), letters[i].ToString(), 96, SceneUi.Cream);
@@ -428,6 +432,31 @@ public sealed partial class GameSceneBuilder
             var drop = 1f + 2.2f * u * u * u + 1.2f * u * u;
             return (_rest + height * (1f - drop)) / height;
         };
+    }
+
+    /// <summary>
+    /// The confetti again, drawn by the window's canvas over everything in it, so that it keeps raining over the
+    /// result window once that arrives. Each piece takes the colour of one of the two effects it follows.
+    /// </summary>
+    private static void RainOverWindow(GameSceneContext c, Transform parent, ParticleSystem first, ParticleSystem second)
+    {
+        foreach (var (source, name) in new[] { (first, "ConfettiRain1"), (second, "ConfettiRain2") })
+        {
+            var area = c.Ui.Rect(name, parent, Centre, Vector2.Zero, Vector2.Zero);
+            area.AnchorMin = Vector2.Zero;
+            area.AnchorMax = Vector2.One;
+            area.SizeDelta = Vector2.Zero;
+            var pieces = new Image[36];
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                pieces[i] = c.Ui.Image("Piece" + i, area.Transform, Centre, Vector2.Zero, new Vector2(30f, 16f), ConfettiSprite, source.StartColor);
+                pieces[i].RaycastTarget = false;
+            }
+
+            var rain = area.GameObject.AddComponent<UiConfetti>();
+            rain.Source = source;
+            rain.Pieces = pieces;
+        }
     }
 
     /// <summary>Paper strips in one bright colour, raining from above the board across the screen.</summary>
