@@ -227,4 +227,46 @@ public sealed class RoundEndWindowTests : IDisposable
         Assert.False(sparkles.IsShowing);
         Assert.All(sparkles.Sparks, s => Assert.False(s.Enabled));
     }
+
+    [Fact]
+    public void The_celebration_hangs_its_flags_clear_of_the_top_panels_and_rains_confetti_over_its_window()
+    {
+        run.ClickOn("PlayButton");
+        run.RunUntil(() => Globals.GameState == GameState.Game && run.Scene!.SwipeController.Enabled, 1200, "the dart in hand");
+        var bottle = Parts.BottleAccomplished;
+        bottle.Show(Globals.ActualCategory, false, 80, 1234);
+        run.Host.RunSeconds(1);
+
+        var panels = new[] { "RoundCaption", "ScoreCaption" }.Select(name => ScreenRect(run.World.Find(name)!.Transform.Parent!.GameObject)).ToArray();
+        foreach (var flag in bottle.FlagDropDowns)
+        {
+            var rect = ScreenRect(flag.GameObject);
+            Assert.All(panels, panel => Assert.False(panel.IntersectsWith(rect), $"{flag.GameObject.Name} at {rect} over a panel at {panel}"));
+        }
+
+        // The strips are drawn by the window's own canvas, after its panel, so the window cannot hide them.
+        var rains = new[] { "ConfettiRain1", "ConfettiRain2" }.Select(name => run.World.Find(name)!.GetComponent<UiConfetti>()!).ToArray();
+        var windowCanvas = bottle.MenuWindow!.WindowCanvas!;
+        Assert.All(rains, rain => Assert.True(rain.Falling > 0));
+        Assert.All(rains.SelectMany(r => r.Pieces), piece => Assert.Same(windowCanvas, piece.Canvas));
+        run.RunUntil(() => bottle.CongratulationsText!.Text!.Content.Length > 0, 600, "the window's texts");
+        Assert.All(rains, rain => Assert.True(rain.Falling > 0));
+
+        // Closing the window stops the room's confetti; the strips in the air land and are not thrown again.
+        run.RunUntil(() => bottle.MenuWindow.FaderButton!.Interactable, 120, "the window may close");
+        bottle.Hide();
+        run.Host.RunSeconds(2);
+        Assert.All(rains, rain => Assert.True(rain.Falling > 0, "the strips in the air keep falling"));
+        run.RunUntil(() => rains.All(rain => rain.Falling == 0), 900, "the last strips landed");
+        Assert.All(rains.SelectMany(r => r.Pieces), piece => Assert.False(piece.Enabled));
+    }
+
+    private static System.Drawing.RectangleF ScreenRect(Quellbrand.Platform.Core.GameObject go)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        go.GetComponent<Quellbrand.Platform.Ui.RectTransform>()!.GetWorldCorners(corners);
+        var minX = corners.Min(c => c.X);
+        var minY = corners.Min(c => c.Y);
+        return new System.Drawing.RectangleF(minX, minY, corners.Max(c => c.X) - minX, corners.Max(c => c.Y) - minY);
+    }
 }

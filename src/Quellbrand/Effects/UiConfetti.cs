@@ -60,6 +60,17 @@ public sealed class UiConfetti : Behaviour
         for (var i = 0; i < Pieces.Length; i++) Pieces[i].Enabled = false;
     }
 
+    /// <summary>A hidden window drops its rain; the next celebration starts a fresh one.</summary>
+    protected override void OnDisable()
+    {
+        wasPlaying = false;
+        for (var i = 0; i < state.Length; i++)
+        {
+            state[i].Falling = false;
+            Pieces[i].Enabled = false;
+        }
+    }
+
     protected override void Update()
     {
         var playing = Source is { } source && source.GameObject.ActiveInHierarchy && source.IsPlaying;
