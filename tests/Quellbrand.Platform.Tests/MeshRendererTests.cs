@@ -8,25 +8,6 @@ namespace Quellbrand.Platform.Tests;
 
 public sealed class MeshRendererTests
 {
-    private sealed class CapturingBackend : IRenderBackend
-    {
-        public List<Vertex> Vertices { get; } = [];
-
-        public IFontMetrics Fonts { get; } = new ApproximateFontMetrics();
-
-        public void BeginFrame(int width, int height) => Vertices.Clear();
-
-        public void BeginPass(in PassInfo pass) { }
-
-        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, BlendMode blend, bool depthWrite) => Vertices.AddRange(vertices);
-
-        public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Color color) { }
-
-        public void EndPass() { }
-
-        public void EndFrame() { }
-    }
-
     /// <summary>A lit, coloured square of two triangles sharing two corners.</summary>
     private static Mesh Square() => new("square")
     {

@@ -8,26 +8,6 @@ namespace Quellbrand.Platform.Tests;
 
 public sealed class ParticleSystemTests
 {
-    /// <summary>Keeps the vertices of the last particle draw.</summary>
-    private sealed class CapturingBackend : IRenderBackend
-    {
-        public List<Vertex> Vertices { get; } = [];
-
-        public IFontMetrics Fonts { get; } = new ApproximateFontMetrics();
-
-        public void BeginFrame(int width, int height) => Vertices.Clear();
-
-        public void BeginPass(in PassInfo pass) { }
-
-        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, BlendMode blend, bool depthWrite) => Vertices.AddRange(vertices);
-
-        public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Color color) { }
-
-        public void EndPass() { }
-
-        public void EndFrame() { }
-    }
-
     private static (HeadlessHost Host, ParticleSystem System) NewSystem(Action<ParticleSystem> set, int seed = 1, bool draw = false)
     {
         var host = new HeadlessHost(options: new HeadlessOptions { Seed = seed, Draw = draw });
