@@ -95,7 +95,7 @@ public sealed class CoroutineScheduler
 
     private bool IsDue(Coroutine c) => world.Time.FrameCount > c.YieldFrame && c.Kind switch
     {
-        Coroutine.WaitKind.NextFrame => world.Time.FrameCount > c.YieldFrame,
+        Coroutine.WaitKind.NextFrame => true,
         Coroutine.WaitKind.Scaled => world.Time.Time >= c.ResumeAt - 1e-9,
         _ => world.Time.UnscaledTime >= c.ResumeAt - 1e-9,
     };
