@@ -38,10 +38,7 @@ public sealed class PhysicsWorld : IWorldSystem
         var count = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
-            if (!Intersect(c, origin, dir, out var point, out var distance) || distance > maxDistance) continue;
-            count = InsertByDistance(results, count, new RaycastHit2D(c, point, distance));
+            if (TryHit(colliders[i], origin, dir, maxDistance, layerMask, out var hit)) count = InsertByDistance(results, count, hit);
         }
 
         return count;
@@ -56,9 +53,7 @@ public sealed class PhysicsWorld : IWorldSystem
         var dir = direction / length;
         foreach (var c in colliders)
         {
-            if ((layerMask & (1 << c.GameObject.Layer)) == 0) continue;
-            if (!Intersect(c, origin, dir, out var point, out var distance) || distance > maxDistance) continue;
-            if (best is null || distance < best.Value.Distance) best = new RaycastHit2D(c, point, distance);
+            if (TryHit(c, origin, dir, maxDistance, layerMask, out var hit) && (best is null || hit.Distance < best.Value.Distance)) best = hit;
         }
 
         return best;
@@ -85,6 +80,16 @@ public sealed class PhysicsWorld : IWorldSystem
     }
 
     internal void Unregister(Rigidbody b) => bodies.Remove(b);
+
+    /// <summary>The ray's hit on one collider, when the collider is on a layer of the mask and met within the distance.</summary>
+    private static bool TryHit(Collider2D c, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, out RaycastHit2D hit)
+    {
+        hit = default;
+        if ((layerMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (!Intersect(c, origin, dir, out var point, out var distance) || distance > maxDistance) return false;
+        hit = new RaycastHit2D(c, point, distance);
+        return true;
+    }
 
     private static bool Intersect(Collider2D c, Vector3 origin, Vector3 dir, out Vector3 point, out float distance)
     {
