@@ -71,12 +71,12 @@ public sealed class BottleAccomplished : Behaviour
     {
         if (MenuWindow?.FaderButton is not null) MenuWindow.FaderButton.Interactable = false;
         delay = 0f;
-        RoundScoreText?.Go(ResultLine("You_have_scored", totalScore), delay, null);
+        RoundScoreText?.Go(ReviveRound.Line("You_have_scored", totalScore, Globals.GreenColorUI), delay, null);
         delay += TextsDelay;
         var best = Globals.ActualBottleDef is { } bottle && Globals.ActualDifficulty is { } difficulty
             ? bottle.HighestScore(Globals.ActualGameType, difficulty)
             : totalScore;
-        HighScoreText?.Go(ResultLine("Bottle_highscore", best), delay, null);
+        HighScoreText?.Go(ReviveRound.Line("Bottle_highscore", best, Globals.GreenColorUI), delay, null);
         delay += TextsDelay;
         CurrentTrophy?.Show(category, delay);
         delay += TextsDelay;
@@ -96,16 +96,6 @@ public sealed class BottleAccomplished : Behaviour
     }
 
     public void RunAfterHide() { }
-
-    /// <summary>"{text} {number in green} {points}."</summary>
-    public static string ResultLine(string _key, int _number) =>
-        string.Format(
-            CultureInfo.InvariantCulture,
-            "{0} <color=#{3}>{1}</color> {2}.",
-            LocalizationManager.Localize(_key),
-            Helpers.NumberToString(_number),
-            LocalizationManager.Localize("Points_lowcase"),
-            Globals.GreenColorUI);
 
     private IEnumerator<object?> WaitAndHideEffects()
     {
