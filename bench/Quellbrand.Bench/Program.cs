@@ -87,10 +87,7 @@ public static class Program
     private static string HeadlessGame(int frames, bool listAllocating = false)
     {
         var o = new LaunchOptions { Autoplay = true, Headless = true, Seed = 1 };
-        IInputDriver? bot = null;
-        HeadlessHost? host = null;
-        var driver = new Relay(() => bot ??= GameSelection.CreateAutoplay(o, host!.World));
-        host = new HeadlessHost(GameSelection.Create(o), new HeadlessOptions { Draw = true, Screen = new ScreenSize(540, 960), Driver = driver, Seed = 1 });
+        var host = new HeadlessHost(GameSelection.Create(o), new HeadlessOptions { Draw = true, Screen = new ScreenSize(540, 960), Driver = GameSelection.CreateLateAutoplay(o), Seed = 1 });
         var reached = host.RunUntil(() => Globals.ActualRound >= LateRound, 60 * 60 * 3);
         var name = reached ? $"game, round {Globals.ActualRound}+ (bot playing)" : $"game, round {Globals.ActualRound} (bot playing)";
         var s = Samples.Run(name, 300, frames, () => host.Step());
@@ -178,10 +175,5 @@ public static class Program
         backend.EndPass();
         backend.EndFrame();
         Raylib_cs.Raylib.EndDrawing();
-    }
-
-    private sealed class Relay(Func<IInputDriver?> get) : IInputDriver
-    {
-        public void Drive(World world, Platform.Input.InputFrame frame) => get()?.Drive(world, frame);
     }
 }

@@ -1,6 +1,7 @@
 using Quellbrand.Autoplay;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Input;
 
 namespace Quellbrand.Desktop;
 
@@ -11,4 +12,26 @@ public static class GameSelection
 
     /// <summary>The bot that plays with --autoplay, or null.</summary>
     public static IInputDriver? CreateAutoplay(LaunchOptions o, World world) => o.Autoplay ? new AutoplayWindows(new AutoplayBot(o.Seed ?? 1), o.Seed ?? 1) : null;
+
+    /// <summary>
+    /// The --autoplay bot for a host that wants its driver before the world exists: it is made on the first frame.
+    /// </summary>
+    public static IInputDriver CreateLateAutoplay(LaunchOptions o) => new LateDriver(world => CreateAutoplay(o, world));
+
+    private sealed class LateDriver(Func<World, IInputDriver?> create) : IInputDriver
+    {
+        private IInputDriver? driver;
+        private bool made;
+
+        public void Drive(World world, InputFrame frame)
+        {
+            if (!made)
+            {
+                made = true;
+                driver = create(world);
+            }
+
+            driver?.Drive(world, frame);
+        }
+    }
 }

@@ -1,7 +1,6 @@
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
-using Quellbrand.Platform.Input;
 using Quellbrand.Platform.Raylib;
 using Quellbrand.Platform.Rendering;
 
@@ -36,13 +35,12 @@ public static class Program
     {
         var services = DesktopServices.Create(o, seed, new ApproximateFontMetrics(), new RecordingAudioOutput(), stdout, stderr);
         var game = GameSelection.Create(o);
-        var driver = new LateDriver(world => GameSelection.CreateAutoplay(o, world));
         var host = new HeadlessHost(game, new HeadlessOptions
         {
             Seed = seed,
             Screen = new ScreenSize(o.Width, o.Height),
             Services = services,
-            Driver = driver,
+            Driver = GameSelection.CreateLateAutoplay(o),
         });
         var frames = o.Frames ?? LaunchOptions.DefaultHeadlessFrames;
         for (long i = 0; i < frames && !host.World.Application.QuitRequested; i++) host.Step();
@@ -99,23 +97,5 @@ public static class Program
         }
 
         return 0;
-    }
-
-    /// <summary>The headless host wants its driver before the world exists; the bot is made on the first frame.</summary>
-    private sealed class LateDriver(Func<World, IInputDriver?> create) : IInputDriver
-    {
-        private IInputDriver? driver;
-        private bool made;
-
-        public void Drive(World world, InputFrame frame)
-        {
-            if (!made)
-            {
-                made = true;
-                driver = create(world);
-            }
-
-            driver?.Drive(world, frame);
-        }
     }
 }
