@@ -173,10 +173,8 @@ public sealed class World
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Build(() =>
         {
-            var go = template.Build(this);
-            if (parent is not null) go.Transform.SetParent(parent, keepWorld: false);
-            go.Transform.Position = position;
-            go.Transform.Rotation = rotation;
+            var go = Instantiate(template, parent);
+            go.Transform.SetPositionAndRotation(position, rotation);
             return go;
         });
 
