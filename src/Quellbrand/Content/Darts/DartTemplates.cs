@@ -20,7 +20,7 @@ public static class DartTemplates
     public const float MaxRotation = 0.3f;
 
     /// <summary>The layer of darts in hand and waiting (drawn by the still camera).</summary>
-    public const int HandLayer = 7;
+    public const int HandLayer = DartsManager.HandLayer;
 
     /// <summary>Where the dart points, in its own space.</summary>
     public static Vector3 PointingAxis { get; } = new(0f, MathF.Cos(TiltBack * Mathf.Deg2Rad), -MathF.Sin(TiltBack * Mathf.Deg2Rad));
