@@ -7,8 +7,6 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> pendingStart = [];
     private bool anyDestroyed;
 
-    public int UpdateCount => updateList.Count;
-
     public void Enabled(Behaviour b)
     {
         if (!b.InUpdateList)

@@ -103,10 +103,6 @@ public sealed class World
     /// <summary>Raised when the window changes size (after <see cref="Screen"/> has the new size).</summary>
     public event Action<ScreenSize>? ScreenResized;
 
-    public int ObjectCount => objects.Count;
-
-    public int UpdateListCount => Lifecycle.UpdateCount;
-
     internal int BuildingScene { get; set; } = -1;
 
     /// <summary>True inside <see cref="Build{T}(Func{T})"/>: lifecycle calls wait for the build to complete.</summary>

@@ -13,9 +13,6 @@ public sealed class ScriptedInput
 
     public InputFrame Current { get; } = new();
 
-    /// <summary>Number of frames still scripted.</summary>
-    public int Pending => steps.Count;
-
     public bool IsIdle => steps.Count == 0;
 
     internal void NextFrame()

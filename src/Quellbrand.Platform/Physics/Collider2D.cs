@@ -78,9 +78,6 @@ public static class RingShape
         return InSector(Math.Atan2(p.Y, p.X) * (180.0 / Math.PI), startAngle, endAngle);
     }
 
-    /// <summary>The counter-clockwise angle of the point from +x in degrees, in [0, 360).</summary>
-    public static float AngleOf(Vector2 p) => (float)Wrap(Math.Atan2(p.Y, p.X) * (180.0 / Math.PI));
-
     /// <summary>True when the angle lies in the sector from start (included) counter-clockwise to end (excluded).</summary>
     public static bool InSector(double angle, double startAngle, double endAngle)
     {

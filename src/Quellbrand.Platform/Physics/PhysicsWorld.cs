@@ -17,10 +17,6 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>The pull on every body that uses gravity, in world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    public int ColliderCount => colliders.Count;
-
-    public int BodyCount => bodies.Count;
-
     /// <summary>
     /// Casts a ray of unlimited length from <paramref name="origin"/> along <paramref name="direction"/> (any
     /// length but zero). Each enabled collider on a layer of <paramref name="layerMask"/> whose plane the ray meets

@@ -43,8 +43,6 @@ public sealed class RenderPipeline
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
-    public int RendererCount => renderers.Count;
-
     public Color BackgroundColor { get; set; } = Color.Black;
 
     internal void AddCamera(Camera c)
