@@ -180,25 +180,13 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void Sync()
     {
-        var parentTransform = Transform.Parent;
-        if (!wrote && (parentTransform is null || ParentRect is null))
+        if (wrote && ReferenceEquals(Transform.Parent, laidOutParent))
         {
-            laidOutParent = parentTransform;
-            return;
+            var lp = Transform.LocalPosition;
+            if (lp.X == lastWritten.X && lp.Y == lastWritten.Y) return;
         }
 
-        var lp = Transform.LocalPosition;
-        var moved = wrote && (lp.X != lastWritten.X || lp.Y != lastWritten.Y);
-        if (wrote && !moved && ReferenceEquals(parentTransform, laidOutParent)) return;
-        var parent = ParentRect;
-        if (parent is null)
-        {
-            wrote = false;
-            laidOutParent = parentTransform;
-            return;
-        }
-
-        if (moved) anchoredPosition = new Vector2(lp.X, lp.Y) - RectMath.AnchorReference(anchorMin, anchorMax, pivot, parent.Size, parent.pivot);
+        // Laying out again takes a moved transform back into the anchored position.
         WritePosition();
     }
 
@@ -214,7 +202,6 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The top-down layout step of a canvas pass: the parent's size is known.</summary>
     /// <summary>
     /// Lays the rectangle out for a walk down the tree (drawing, hit testing) and gives the size and pivot it ends
     /// with. The walk's root fills what it is given; a rectangle under a parent without one keeps its size delta;
@@ -229,6 +216,7 @@ public sealed class RectTransform : Component
         return (size, rt.Pivot);
     }
 
+    /// <summary>The top-down layout step of a canvas pass: the parent's size is known.</summary>
     internal void LayoutInParent(Vector2 parentSize, Vector2 parentPivot)
     {
         var lp = Transform.LocalPosition;
