@@ -3,6 +3,7 @@ using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
+using static Quellbrand.Platform.Tests.VectorAssert;
 
 namespace Quellbrand.Platform.Tests;
 
@@ -20,9 +21,6 @@ public sealed class CameraTests
             return c;
         });
     }
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     public static TheoryData<float, float, Vector3> ScreenPoints
     {

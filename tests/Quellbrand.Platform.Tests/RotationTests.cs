@@ -1,13 +1,11 @@
 using System.Numerics;
 using Quellbrand.Platform.Maths;
+using static Quellbrand.Platform.Tests.VectorAssert;
 
 namespace Quellbrand.Platform.Tests;
 
 public sealed class RotationTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     // Euler angles (x, y, z), a vector, and where the rotation takes it.
     public static TheoryData<Vector3, Vector3, Vector3> Turns => new()
     {
