@@ -13,8 +13,6 @@ internal sealed class RaylibTextureCache : IDisposable
 
     private readonly Dictionary<int, (Texture2D Gpu, int Version)> uploaded = [];
 
-    public int Count => uploaded.Count;
-
     public unsafe uint Get(EngineTexture texture)
     {
         if (uploaded.TryGetValue(texture.Id, out var entry))

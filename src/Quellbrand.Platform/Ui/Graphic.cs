@@ -16,7 +16,6 @@ namespace Quellbrand.Platform.Ui;
 public abstract class Graphic : Behaviour
 {
     private RectTransform? rect;
-    private Color color = Color.White;
     private Color rendererColor = Color.White;
     private Color fadeFrom;
     private Color fadeTo;
@@ -29,14 +28,7 @@ public abstract class Graphic : Behaviour
     internal bool Fading;
     internal bool InFadeList;
 
-    public Color Color
-    {
-        get => color;
-        set
-        {
-            color = value;
-        }
-    }
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether presses stop at this graphic (and reach the handlers on it and above it).</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -115,7 +107,7 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour to draw with: designer colour × tint, alpha × the canvas groups' alpha.</summary>
     private protected Color DrawColor(float groupAlpha)
     {
-        var c = color * rendererColor;
+        var c = Color * rendererColor;
         return c.WithAlpha(c.A * groupAlpha);
     }
 
