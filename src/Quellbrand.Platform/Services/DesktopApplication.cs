@@ -69,7 +69,7 @@ public sealed class DesktopApplication : IApplication, IDisposable
     {
         if (!LinkPolicy.IsAllowed(url))
         {
-            Log($"link refused (only https addresses open): {url}");
+            Log(LinkPolicy.Refused(url));
             return;
         }
 

@@ -45,7 +45,7 @@ public sealed class RecordingApplication(string version = "0.0.0-test") : IAppli
     {
         if (!LinkPolicy.IsAllowed(url))
         {
-            Log($"link refused (only https addresses open): {url}");
+            Log(LinkPolicy.Refused(url));
             return;
         }
 
@@ -64,4 +64,7 @@ public static class LinkPolicy
         && uri.Scheme == Uri.UriSchemeHttps
         && !string.IsNullOrEmpty(uri.Host)
         && url.IndexOfAny(['\n', '\r', '\0', ' ', '"', '\'']) < 0;
+
+    /// <summary>The log line for a link that was not opened.</summary>
+    public static string Refused(string url) => $"link refused (only https addresses open): {url}";
 }
