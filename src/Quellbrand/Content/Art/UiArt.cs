@@ -70,27 +70,6 @@ public static class UiArt
         return Sprite.FromTexture(tex);
     }
 
-    /// <summary>A filled circle with a smooth edge and a ring.</summary>
-    public static Sprite Disc(string name, int size, Color fill, Color ring, float ringWidth)
-    {
-        var tex = new Texture(name, size, size);
-        var c = size / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c)) - (c - 1f);
-                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
-                var edge = Math.Clamp(-d - ringWidth + 0.5f, 0f, 1f);
-                var col = Color.Lerp(ring, fill, edge);
-                tex.SetPixel(x, y, col.WithAlpha(col.A * coverage));
-            }
-        }
-
-        tex.MarkChanged();
-        return Sprite.FromTexture(tex);
-    }
-
     private static float RoundedDistance(float x, float y, float w, float h, float r)
     {
         var qx = MathF.Abs(x - w / 2f) - (w / 2f - r);
