@@ -38,8 +38,6 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     /// <summary>The file the glyphs came from, or "raylib default".</summary>
     public string Source { get; }
 
-    public bool IsFallback => !owned;
-
     /// <summary>The characters the game's texts need: printable ASCII, Latin-1, Latin Extended-A and common punctuation.</summary>
     public static int[] Codepoints()
     {
@@ -103,7 +101,7 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     {
         var scale = fontSize / font.BaseSize;
         var width = 0f;
-        foreach (var codepoint in new CodepointEnumerator(text)) width += Advance(Glyph(codepoint)) * scale;
+        foreach (var rune in text.EnumerateRunes()) width += Advance(Glyph(rune.Value)) * scale;
         return width;
     }
 
@@ -123,8 +121,9 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
         var top = -(LineSpacing - 1f) * 0.5f * fontSize;
         var pen = 0f;
         var emitted = 0;
-        foreach (var codepoint in new CodepointEnumerator(text))
+        foreach (var rune in text.EnumerateRunes())
         {
+            var codepoint = rune.Value;
             var i = Glyph(codepoint);
             var info = font.Glyphs[i];
             var rec = font.Recs[i];
@@ -177,32 +176,5 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     {
         var info = font.Glyphs[glyph];
         return info.AdvanceX != 0 ? info.AdvanceX : font.Recs[glyph].Width;
-    }
-
-    /// <summary>Walks a UTF-16 span as code points without allocating.</summary>
-    private ref struct CodepointEnumerator(ReadOnlySpan<char> text)
-    {
-        private readonly ReadOnlySpan<char> text = text;
-        private int next;
-
-        public int Current { get; private set; }
-
-        public readonly CodepointEnumerator GetEnumerator() => this;
-
-        public bool MoveNext()
-        {
-            if (next >= text.Length) return false;
-            var c = text[next++];
-            if (char.IsHighSurrogate(c) && next < text.Length && char.IsLowSurrogate(text[next]))
-            {
-                Current = char.ConvertToUtf32(c, text[next++]);
-            }
-            else
-            {
-                Current = c;
-            }
-
-            return true;
-        }
     }
 }
