@@ -215,7 +215,6 @@ public sealed class EventSystem : IWorldSystem
     private void ProcessPointer(PointerState p, Vector2 position, Vector2 delta, bool down, bool up, bool changed, bool hovers)
     {
         var data = p.Data;
-        data.Reset();
         data.Position = position;
         data.Delta = delta;
         data.ScrollDelta = Vector2.Zero;

@@ -43,15 +43,6 @@ public sealed class PointerEventData
     public bool EligibleForClick { get; internal set; }
 
     public int ClickCount { get; internal set; }
-
-    public bool Used { get; private set; }
-
-    public void Use() => Used = true;
-
-    internal void Reset() => Used = false;
-
-    /// <summary>Whether the pointer is over the rectangle (of an overlay canvas).</summary>
-    public bool IsOver(RectTransform rect) => rect.ContainsScreenPoint(Position);
 }
 
 public interface IEventSystemHandler
