@@ -95,16 +95,11 @@ public sealed partial class GameSceneBuilder
 
     private static ScoreScaleEffect Popup(GameSceneContext c, Canvas canvas, string name, int fontSize, Color color, float offsetY, ParticleSystem? ps, SoundEvent? sound)
     {
-        var rt = c.Ui.Rect(name, canvas.Transform, Centre, Vector2.Zero, new Vector2(900f, 170f));
-        var text = rt.GameObject.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
+        var text = c.Ui.Label(name, canvas.Transform, Centre, Vector2.Zero, new Vector2(900f, 170f), "", fontSize, color);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.OutlineColor = new Color(0.1f, 0.04f, 0.02f, 0.9f);
         text.OutlineWidth = 4f;
-        text.RaycastTarget = false;
-        var effect = rt.GameObject.AddComponent<ScoreScaleEffect>();
+        var effect = text.GameObject.AddComponent<ScoreScaleEffect>();
         effect.EffectedText = text;
         effect.PosOffsetY = offsetY;
         effect.Duration = 0.35f;
