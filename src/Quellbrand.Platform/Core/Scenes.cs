@@ -45,18 +45,14 @@ public sealed class SceneManager
 
     public SceneOperation LoadSceneAsync(int index)
     {
-        if (!registered.ContainsKey(index)) throw new ArgumentOutOfRangeException(nameof(index), index, "No scene is registered under this index.");
+        _ = Registered(index);
         var op = new SceneOperation();
         pendingLoads.Add((index, op));
         return op;
     }
 
     /// <summary>Builds a scene at once (hosts use it for the first scene).</summary>
-    public void LoadScene(int index)
-    {
-        if (!registered.TryGetValue(index, out var scene)) throw new ArgumentOutOfRangeException(nameof(index), index, "No scene is registered under this index.");
-        BuildScene(index, scene.Build);
-    }
+    public void LoadScene(int index) => BuildScene(index, Registered(index).Build);
 
     public void SetActiveScene(int index) => ActiveScene = index;
 
@@ -84,6 +80,11 @@ public sealed class SceneManager
             op.Complete();
         }
     }
+
+    private (string Name, Action<World> Build) Registered(int index) =>
+        registered.TryGetValue(index, out var scene)
+            ? scene
+            : throw new ArgumentOutOfRangeException(nameof(index), index, "No scene is registered under this index.");
 
     private void BuildScene(int index, Action<World> build)
     {
