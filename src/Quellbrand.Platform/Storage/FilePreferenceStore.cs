@@ -57,12 +57,12 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
     }
 
     /// <summary>Reads a store file; null (with the reason) when it is not a flat object of integers and strings.</summary>
-    public static Dictionary<string, PreferenceValue>? Parse(ReadOnlySpan<byte> utf8, out string? problem)
+    public static Dictionary<string, PreferenceValue>? Parse(ReadOnlyMemory<byte> utf8, out string? problem)
     {
         problem = null;
         try
         {
-            using var doc = JsonDocument.Parse(utf8.ToArray());
+            using var doc = JsonDocument.Parse(utf8);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = $"the top level is {doc.RootElement.ValueKind}, not an object";
