@@ -49,43 +49,16 @@ public sealed class UiFillTests
         var texture = new Quellbrand.Platform.Rendering.Texture("t", 4, 4);
         var image = UiFactory.CreateFilledImage(scene.Canvas, "Bottle", Quellbrand.Platform.Rendering.Sprite.FromTexture(texture), new(100, 200), FillMethod.Vertical, FillOrigin.Bottom);
         image.FillAmount = 0.5f;
-        var backend = new VertexBackend();
+        var backend = new CapturingBackend();
         scene.World.RunFrame(1 / 60.0, null, backend);
+        var drawn = backend.Vertices;
         // Bottom half of the rectangle and the bottom half of the picture (v grows downwards).
-        Assert.Equal(860f, backend.MinY, 3);
-        Assert.Equal(960f, backend.MaxY, 3);
-        Assert.Equal(0.5f, backend.MinV, 3);
-        Assert.Equal(1f, backend.MaxV, 3);
+        Assert.Equal(860f, drawn.Min(v => v.Position.Y), 3);
+        Assert.Equal(960f, drawn.Max(v => v.Position.Y), 3);
+        Assert.Equal(0.5f, drawn.Min(v => v.Uv.Y), 3);
+        Assert.Equal(1f, drawn.Max(v => v.Uv.Y), 3);
 
         image.FillAmount = 2f;
         Assert.Equal(1f, image.FillAmount);
-    }
-
-    private sealed class VertexBackend : Quellbrand.Platform.Rendering.IRenderBackend
-    {
-        public Quellbrand.Platform.Rendering.IFontMetrics Fonts { get; } = new Quellbrand.Platform.Rendering.ApproximateFontMetrics();
-
-        public float MinY = float.MaxValue, MaxY = float.MinValue, MinV = float.MaxValue, MaxV = float.MinValue;
-
-        public void BeginFrame(int width, int height) { }
-
-        public void BeginPass(in Quellbrand.Platform.Rendering.PassInfo pass) { }
-
-        public void DrawTriangles(Quellbrand.Platform.Rendering.Texture? texture, ReadOnlySpan<Quellbrand.Platform.Rendering.Vertex> vertices, Quellbrand.Platform.Rendering.BlendMode blend, bool depthWrite)
-        {
-            foreach (var v in vertices)
-            {
-                MinY = MathF.Min(MinY, v.Position.Y);
-                MaxY = MathF.Max(MaxY, v.Position.Y);
-                MinV = MathF.Min(MinV, v.Uv.Y);
-                MaxV = MathF.Max(MaxV, v.Uv.Y);
-            }
-        }
-
-        public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Quellbrand.Platform.Maths.Color color) { }
-
-        public void EndPass() { }
-
-        public void EndFrame() { }
     }
 }
