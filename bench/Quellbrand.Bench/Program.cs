@@ -119,8 +119,9 @@ public static class Program
     private static void Window(int frames, string? demoShot, string? gameShot)
     {
         Console.WriteLine();
+        var msaa = Environment.GetEnvironmentVariable("QUELLBRAND_BENCH_MSAA") != "0";
         var start = Stopwatch.GetTimestamp();
-        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Unpaced = true, Audio = false, Msaa = Environment.GetEnvironmentVariable("QUELLBRAND_BENCH_MSAA") != "0", Log = Console.Error.WriteLine });
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Unpaced = true, Audio = false, Msaa = msaa, Log = Console.Error.WriteLine });
         host.Open(new DelegateGame(_ => { }), devices => WorldServices.ForTests(1) with { Fonts = devices.Fonts });
         host.Step();
         var openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -150,8 +151,7 @@ public static class Program
         host.Step();
         host.Close();
 
-        var msaa = Environment.GetEnvironmentVariable("QUELLBRAND_BENCH_MSAA") != "0" ? "MSAA 4x" : "no MSAA";
-        Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, {msaa}, unpaced; font {host.Font.Source})");
+        Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, {(msaa ? "MSAA 4x" : "no MSAA")}, unpaced; font {host.Font.Source})");
         Console.WriteLine($"Start-up, window: window, font and first frame {openMs:F0} ms; game boot and its first drawn frame {bootMs:F0} ms (total {openMs + bootMs:F0} ms)");
         Console.WriteLine(empty);
         Console.WriteLine(demo);
