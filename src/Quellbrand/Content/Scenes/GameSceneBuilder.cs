@@ -327,17 +327,15 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         var (window, panel) = ui.Window("RateGameWindow", parent, WindowOrder, centre, Vector2.Zero, new Vector2(0f, -2200f), new Vector2(920f, 820f), dim: true);
         ui.Label("RateTitle", panel.Transform, centre, new Vector2(0f, 300f), new Vector2(860f, 110f), LocalizationManager.Localize("Rate_me"), 80, SceneUi.Gold);
         ui.Label("RateText", panel.Transform, centre, new Vector2(0f, 120f), new Vector2(820f, 220f), LocalizationManager.Localize("Rate_me_text"), 46, SceneUi.Cream);
-        var rate = ui.Button("RateButton", panel.Transform, centre, new Vector2(0f, -80f), new Vector2(560f, 140f), LocalizationManager.Localize("Rate"), 64, new Color(0.25f, 0.62f, 0.22f), () =>
+        void AnsweredForGood()
         {
             rateGame.SaveRated();
             rateGame.Hide();
-        });
+        }
+
+        var rate = ui.Button("RateButton", panel.Transform, centre, new Vector2(0f, -80f), new Vector2(560f, 140f), LocalizationManager.Localize("Rate"), 64, new Color(0.25f, 0.62f, 0.22f), AnsweredForGood);
         var later = ui.Button("LaterButton", panel.Transform, centre, new Vector2(-150f, -270f), new Vector2(280f, 130f), LocalizationManager.Localize("Later"), 56, new Color(0.45f, 0.36f, 0.26f), rateGame.Hide);
-        var never = ui.Button("NeverButton", panel.Transform, centre, new Vector2(150f, -270f), new Vector2(280f, 130f), LocalizationManager.Localize("Never"), 56, new Color(0.7f, 0.22f, 0.18f), () =>
-        {
-            rateGame.SaveRated();
-            rateGame.Hide();
-        });
+        var never = ui.Button("NeverButton", panel.Transform, centre, new Vector2(150f, -270f), new Vector2(280f, 130f), LocalizationManager.Localize("Never"), 56, new Color(0.7f, 0.22f, 0.18f), AnsweredForGood);
 
         // The answers count only once the prompt is fully up, and only one of them.
         MultiImageButton[] answers = [rate, later, never];
@@ -350,7 +348,7 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         window.RunBeforeHide.AddListener(() =>
         {
             window.CloseButton = later;
-        foreach (var b in answers) b.Interactable = false;
+            foreach (var b in answers) b.Interactable = false;
         });
         window.RunAfterHide.AddListener(gameManager.GameOverAfterRate);
         return window;
