@@ -45,7 +45,7 @@ public static class BoardArt
                 if (edge <= 0f) continue;
                 var angle = MathF.Atan2(-wx, wy) * Mathf.Rad2Deg;
                 if (angle < 0f) angle += 360f;
-                var sector = SectorIndex(layout, angle);
+                var sector = layout.SectorOf(angle);
                 var dark = sector % 2 == 0;
                 var area = AreaOf(areas, r);
                 var c = ColourOf(areas[area], area, dark, palette);
@@ -197,14 +197,6 @@ public static class BoardArt
 
         tex.MarkChanged();
         return tex;
-    }
-
-    private static int SectorIndex(BoardLayout layout, float angle)
-    {
-        var rel = angle - layout.FirstBoundary;
-        if (rel < 0f) rel += 360f;
-        if (rel >= 360f) rel -= 360f;
-        return Math.Min((int)(rel / layout.SectorSpan), layout.SectorCount - 1);
     }
 
     private static int AreaOf(BoardArea[] areas, float r)
