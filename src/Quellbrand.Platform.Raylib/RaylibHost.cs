@@ -196,19 +196,13 @@ public sealed class RaylibHost : IDisposable
     {
         get
         {
-            return X11.Answers() ?? true;
+            using var display = X11.Hold();
+            return display.Answers ?? true;
         }
     }
 
     private static class X11
     {
-        /// <summary>Whether the X server of DISPLAY accepts a connection; null when libX11 is not there to ask.</summary>
-        public static bool? Answers()
-        {
-            using var hold = Hold();
-            return hold.Answers;
-        }
-
         /// <summary>
         /// A connection to the X server of DISPLAY, held until disposed. Off Linux, or with only Wayland named,
         /// nothing is asked and a desktop is assumed.
