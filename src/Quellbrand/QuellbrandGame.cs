@@ -59,7 +59,6 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
         GameSceneBuilder.LastBuilt = null;
         // The texts are there before the scenes are built, so that labels can take them as they are made.
         LocalizationManager.Reset();
-        LocalizationManager.Initialize();
         LocalisationInit.FillTable();
     }
 }
