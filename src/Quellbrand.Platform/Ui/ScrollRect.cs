@@ -204,7 +204,6 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             velocity = Vector2.Lerp(velocity, newVelocity, MathF.Min(1f, dt * 10f));
         }
 
-        UpdateBounds();
         if (!havePrevious || viewBounds != previousViewBounds || contentBounds != previousContentBounds || Content.AnchoredPosition != previousPosition)
         {
             if (havePrevious) OnValueChanged.Invoke(NormalizedPosition);
