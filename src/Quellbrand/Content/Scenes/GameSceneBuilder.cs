@@ -347,7 +347,6 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         });
         window.RunBeforeHide.AddListener(() =>
         {
-            window.CloseButton = later;
             foreach (var b in answers) b.Interactable = false;
         });
         window.RunAfterHide.AddListener(gameManager.GameOverAfterRate);
