@@ -128,7 +128,7 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         gameManager.GameInitializerTemplate = GameInitializerTemplate(content.Config);
         gameManager.GameCamera = gameCamera;
         gameManager.StillCamera = stillCamera;
-        gameManager.AllScreenFader = BuildFader(ui, "AllScreenFader", covered: true);
+        gameManager.AllScreenFader = ui.ScreenFader("AllScreenFader");
         gameManager.GameOverEvent = channels.GameOverEvent;
         gameManager.MainMenu = mainMenu;
         gameManager.EnvironmentManager = c.EnvironmentManager;
@@ -246,16 +246,6 @@ public sealed partial class GameSceneBuilder(World world, ContentData content, G
         go.AddComponent<GameInitializer>().Config = config;
         return go;
     });
-
-    private Fader BuildFader(SceneUi ui, string name, bool covered)
-    {
-        var canvas = ui.Canvas(name, FaderOrder);
-        var image = ui.FullScreenImage(name + " image", canvas.Transform, null, new Color(0f, 0f, 0f, covered ? 1f : 0f));
-        var fader = canvas.GameObject.AddComponent<Fader>();
-        fader.OverlayCanvas = canvas;
-        fader.FadedImage = image;
-        return fader;
-    }
 
     /// <summary>The four bars of the main menu; returns the icon bar's panel for the icon buttons of other parts.</summary>
     private RectTransform BuildMainMenu(SceneUi ui, MainMenu mainMenu, GameManager gameManager, Transform parent)

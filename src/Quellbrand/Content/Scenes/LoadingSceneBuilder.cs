@@ -1,5 +1,4 @@
 using Quellbrand.Content.Art;
-using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Localisation;
 using Quellbrand.Platform.Maths;
@@ -29,11 +28,7 @@ public sealed class LoadingSceneBuilder(World world, ContentData content)
         ui.Label("Title", canvas.Transform, centre, new Vector2(0f, 160f), new Vector2(1000f, 160f), "QUELLBRAND", 128, SceneUi.Gold);
         ui.Label("Loading", canvas.Transform, centre, new Vector2(0f, -40f), new Vector2(1000f, 80f), LocalizationManager.Localize("Loading"), 52, SceneUi.Cream);
 
-        var faderCanvas = ui.Canvas("LoadingFader", GameSceneBuilder.FaderOrder);
-        var faderImage = ui.FullScreenImage("LoadingFader image", faderCanvas.Transform, null, Color.Black);
-        var fader = faderCanvas.GameObject.AddComponent<Fader>();
-        fader.OverlayCanvas = faderCanvas;
-        fader.FadedImage = faderImage;
+        var fader = ui.ScreenFader("LoadingFader");
 
         var initializer = world.CreateObject("GameInitializer").AddComponent<GameInitializer>();
         initializer.Config = content.Config;

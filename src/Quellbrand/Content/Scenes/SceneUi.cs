@@ -1,4 +1,5 @@
 using Quellbrand.Content.Art;
+using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
@@ -65,6 +66,17 @@ public sealed class SceneUi(World world, SoundEvent? sound = null)
         image.Sprite = sprite;
         image.Color = color;
         return image;
+    }
+
+    /// <summary>A black cover over the whole screen, above every other canvas, with the fader that lifts or lowers it.</summary>
+    public Fader ScreenFader(string name)
+    {
+        var canvas = Canvas(name, GameSceneBuilder.FaderOrder);
+        var image = FullScreenImage(name + " image", canvas.Transform, null, Color.Black);
+        var fader = canvas.GameObject.AddComponent<Fader>();
+        fader.OverlayCanvas = canvas;
+        fader.FadedImage = image;
+        return fader;
     }
 
     /// <summary>The game's panel look: dark wood with a gold rim, in the given size.</summary>
