@@ -1,4 +1,5 @@
 using Quellbrand.Content.Art;
+using Quellbrand.Platform.Rendering;
 
 namespace Quellbrand.Tests;
 
@@ -29,5 +30,37 @@ public sealed class BottleArtTests
         }
 
         Assert.Same(Bottles.StyleFor(1), Bottles.StyleFor(1 + Bottles.Styles.Length));
+    }
+
+    [Fact]
+    public void The_twelve_bottles_and_the_twelve_trophies_each_look_different()
+    {
+        AllDiffer(Enumerable.Range(1, 12).Select(i => Bottles.Full(i).Texture).ToArray(), "bottle");
+        AllDiffer(Enumerable.Range(1, 12).Select(i => Trophies.Cup(i).Texture).ToArray(), "trophy");
+    }
+
+    /// <summary>Every pair differs in a good share of its pixels, not just in a tint a player would not notice.</summary>
+    private static void AllDiffer(Texture[] pictures, string what)
+    {
+        for (var a = 0; a < pictures.Length; a++)
+        {
+            for (var b = a + 1; b < pictures.Length; b++)
+            {
+                var differing = 0;
+                var p = pictures[a];
+                var q = pictures[b];
+                for (var y = 0; y < p.Height; y++)
+                {
+                    for (var x = 0; x < p.Width; x++)
+                    {
+                        var f = p.GetPixel(x, y);
+                        var e = q.GetPixel(x, y);
+                        if (MathF.Abs(f.A - e.A) + MathF.Abs(f.R - e.R) + MathF.Abs(f.G - e.G) + MathF.Abs(f.B - e.B) > 0.25f) differing++;
+                    }
+                }
+
+                Assert.True(differing > p.Width * p.Height / 25, $"{what} {a + 1} and {what} {b + 1} look alike ({differing} pixels differ)");
+            }
+        }
     }
 }

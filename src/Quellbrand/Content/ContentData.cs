@@ -15,19 +15,24 @@ public sealed class ContentData
     public const string DifficultiesFile = "difficulties.json";
     public const string BottlesFile = "bottles.json";
     public const string CheckpointsFile = "checkpoints.json";
+    public const string MenusFile = "menus.json";
 
     /// <summary>The boards a venue can hang, by the names the venues' data uses.</summary>
     private static readonly string[] KnownBoards = [Boards.BoardTemplates.Standard, Boards.BoardTemplates.SimpleName];
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private ContentData(Config config, string[] boardNames)
+    private ContentData(Config config, string[] boardNames, MenuSettings menus)
     {
         Config = config;
         BoardNames = boardNames;
+        Menus = menus;
     }
 
     public Config Config { get; }
+
+    /// <summary>The outside links and the layout of the lists (menus.json).</summary>
+    public MenuSettings Menus { get; }
 
     /// <summary>The name of the board hung at each venue, by difficulty index − 1 ("Board" in the venue's data).</summary>
     public IReadOnlyList<string> BoardNames { get; }
@@ -102,8 +107,116 @@ public sealed class ContentData
                 return c;
             });
 
+        var menus = new MenuSettings();
+        using (var doc = Parse(readFile, MenusFile))
+        {
+            var root = doc.RootElement;
+            var name = MenusFile.Replace(".json", "", StringComparison.Ordinal);
+            JsonFields.Apply(menus, root, name, nameof(MenuSettings.Links), nameof(MenuSettings.BottleLists), nameof(MenuSettings.HallOfFame));
+            if (root.TryGetProperty(nameof(MenuSettings.Links), out var links)) JsonFields.Apply(menus.Links, links, $"{name}.Links");
+            if (root.TryGetProperty(nameof(MenuSettings.BottleLists), out var lists)) JsonFields.Apply(menus.BottleLists, lists, $"{name}.BottleLists");
+            if (root.TryGetProperty(nameof(MenuSettings.HallOfFame), out var hall)) JsonFields.Apply(menus.HallOfFame, hall, $"{name}.HallOfFame");
+        }
+
         Validate(config, boards);
-        return new ContentData(config, [.. boards]);
+        ValidateProgress(config);
+        ValidateMenus(menus, config);
+        return new ContentData(config, [.. boards], menus);
+    }
+
+    /// <summary>
+    /// Bottles and categories as the selection, the hall of fame and the game services meet them: every category
+    /// has bottles and names, identifiers of its own, and belongs to exactly one venue, so a trophy's share is
+    /// always that of one venue.
+    /// </summary>
+    private static void ValidateProgress(Config c)
+    {
+        var bonus = new Dictionary<string, int>(StringComparer.Ordinal);
+        var boards = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < c.BottleCategories.Length; i++)
+        {
+            var cat = c.BottleCategories[i];
+            var p = $"{BottlesFile}: Categories[{i}]";
+            NonEmpty(cat.Bottles.Length, $"{p}.Bottles", "bottle");
+            Unique(cat.Bottles.Select(b => b.Index), $"{p}.Bottles", "bottle");
+            NonBlank(cat.NameKey, $"{p}.NameKey");
+            NonBlank(cat.BonusID, $"{p}.BonusID");
+            NonBlank(cat.LeaderboardID, $"{p}.LeaderboardID");
+            if (bonus.TryGetValue(cat.BonusID, out var first)) throw new ContentException($"{p}.BonusID: \"{cat.BonusID}\" is already the achievement of Categories[{first}]");
+            bonus[cat.BonusID] = i;
+            if (boards.TryGetValue(cat.LeaderboardID, out first)) throw new ContentException($"{p}.LeaderboardID: \"{cat.LeaderboardID}\" is already the leaderboard of Categories[{first}]");
+            boards[cat.LeaderboardID] = i;
+        }
+
+        var venueOf = new Dictionary<int, int>();
+        for (var i = 0; i < c.Difficulties.Length; i++)
+        {
+            var d = c.Difficulties[i];
+            var p = $"{DifficultiesFile}[{i}].Categories";
+            NonEmpty(d.Categories.Length, p, "category");
+            for (var k = 0; k < d.Categories.Length; k++)
+            {
+                var index = d.Categories[k].Index;
+                if (venueOf.TryGetValue(index, out var other))
+                    throw new ContentException($"{p}[{k}]: category {index} is already listed by {DifficultiesFile}[{other}] (a category belongs to one venue)");
+                venueOf[index] = i;
+            }
+        }
+
+        foreach (var cat in c.BottleCategories)
+        {
+            if (!venueOf.ContainsKey(cat.Index)) throw new ContentException($"{BottlesFile}: Categories[{cat.Index - 1}]: no venue lists category {cat.Index}, so it could never be won");
+        }
+    }
+
+    private static void ValidateMenus(MenuSettings m, Config c)
+    {
+        const string p = "menus";
+        CheckLink(m.Links.RateMe, $"{p}.Links.RateMe");
+        CheckLink(m.Links.Facebook, $"{p}.Links.Facebook");
+        CheckLink(m.Links.Twitter, $"{p}.Links.Twitter");
+        CheckLink(m.Links.Morvessa, $"{p}.Links.Morvessa");
+        CheckLayout(m.BottleLists, $"{p}.BottleLists");
+        CheckLayout(m.HallOfFame, $"{p}.HallOfFame");
+        AtLeast(m.SelectionLists, 1, $"{p}.SelectionLists");
+        for (var i = 0; i < c.Difficulties.Length; i++)
+        {
+            var n = c.Difficulties[i].Categories.Length;
+            if (n != m.SelectionLists)
+                throw new ContentException($"{DifficultiesFile}[{i}].Categories: lists {n} categories, but the bottle selection shows {m.SelectionLists} ({p}.SelectionLists)");
+        }
+    }
+
+    /// <summary>Empty (no button) or an absolute https address, which is all the desktop's opener is handed.</summary>
+    private static void CheckLink(string url, string path)
+    {
+        if (url.Length == 0) return;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || url.Any(char.IsWhiteSpace))
+            throw new ContentException($"{path}: \"{url}\" is not an https address (leave it empty to hide the button)");
+    }
+
+    private static void CheckLayout(ScrollListLayout l, string path)
+    {
+        AtLeast(l.Rows, 1, $"{path}.Rows");
+        AtLeast(l.Collumns, 1, $"{path}.Collumns");
+        AtLeast(l.InstantiateSlots, 1, $"{path}.InstantiateSlots");
+        AtLeast(l.GapBetweenSlots, 0f, $"{path}.GapBetweenSlots");
+    }
+
+    private static void NonBlank(string value, string path)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new ContentException($"{path}: missing");
+    }
+
+    private static void Unique(IEnumerable<int> indices, string path, string what)
+    {
+        var seen = new HashSet<int>();
+        var i = 0;
+        foreach (var index in indices)
+        {
+            if (!seen.Add(index)) throw new ContentException($"{path}[{i}]: {what} {index} is listed twice");
+            i++;
+        }
     }
 
     private static void Validate(Config c, List<string> boards)

@@ -63,6 +63,14 @@ internal static class JsonFields
             throw new ContentException($"{path}: expected three numbers [x, y, z], found {Describe(value)}");
         }
 
+        if (type.IsEnum)
+        {
+            // By name only, so that a number never picks a value the designers did not mean.
+            if (value.ValueKind == JsonValueKind.String && Array.IndexOf(Enum.GetNames(type), value.GetString()) >= 0)
+                return Enum.Parse(type, value.GetString()!);
+            throw new ContentException($"{path}: expected one of {string.Join(", ", Enum.GetNames(type).Select(n => $"\"{n}\""))}, found {Describe(value)}");
+        }
+
         throw new ContentException($"{path}: this field cannot be set from data");
     }
 

@@ -32,7 +32,7 @@ public class GameFlowTests
 
         Assert.Equal(7, Globals.ActualRound);
         Assert.Equal(120, Globals.ActualTotalScore);
-        Assert.Equal("7/25", run.Scene.LevelManager.RoundText!.Content);
+        Assert.Equal("7/10", run.Scene.LevelManager.RoundText!.Content);
         Assert.Equal(4, checkpoint.AttemptsRemaining);
     }
 
@@ -231,7 +231,7 @@ public class GameFlowTests
         level.NewRoundAfterRevive();
 
         Assert.Equal([4], rounds);
-        Assert.Equal("4/25", level.RoundText!.Content);
+        Assert.Equal("4/10", level.RoundText!.Content);
     }
 
     [Theory]

@@ -70,8 +70,8 @@ public class LaunchFlowTests
         Assert.Equal(GameState.Game, Globals.GameState);
         Assert.Equal(1, Globals.ActualRound);
         Assert.Equal(1, rounds);
-        Assert.Equal(25, Globals.NumberOfRounds);
-        Assert.Equal("1/25", run.Scene.LevelManager.RoundText!.Content);
+        Assert.Equal(10, Globals.NumberOfRounds);
+        Assert.Equal("1/10", run.Scene.LevelManager.RoundText!.Content);
         run.Host.RunSeconds(1.0);
         Assert.True(run.Scene.LevelManager.RoundMenuWindow!.WindowCanvas!.Enabled);
     }

@@ -29,15 +29,21 @@ public static class Bottles
         float LabelTop,
         float LabelBottom);
 
-    /// <summary>Six bottles, from the pub's lager to the club's vodka; more cycle through these looks.</summary>
+    /// <summary>Twelve bottles, from the pub's lager to the club's absinthe; more cycle through these looks.</summary>
     public static readonly Style[] Styles =
     [
         new("Lager", 0.62f, 0.2f, 0.38f, 0.52f, 0.12f, new(0.55f, 0.35f, 0.12f, 0.55f), new(0.93f, 0.67f, 0.18f), new(0.95f, 0.93f, 0.85f), new(0.75f, 0.12f, 0.12f), new(0.85f, 0.72f, 0.2f), 0.62f, 0.86f),
+        new("Stout", 0.6f, 0.22f, 0.34f, 0.46f, 0.1f, new(0.2f, 0.12f, 0.06f, 0.75f), new(0.1f, 0.06f, 0.04f), new(0.92f, 0.86f, 0.7f), new(0.1f, 0.32f, 0.16f), new(0.85f, 0.72f, 0.2f), 0.6f, 0.84f),
         new("Red wine", 0.66f, 0.2f, 0.3f, 0.5f, 0.08f, new(0.15f, 0.3f, 0.16f, 0.6f), new(0.45f, 0.04f, 0.1f), new(0.93f, 0.88f, 0.76f), new(0.35f, 0.05f, 0.1f), new(0.5f, 0.08f, 0.12f), 0.6f, 0.85f),
+        new("White wine", 0.56f, 0.18f, 0.36f, 0.56f, 0.08f, new(0.6f, 0.75f, 0.45f, 0.4f), new(0.95f, 0.9f, 0.55f, 0.8f), new(0.97f, 0.97f, 0.95f), new(0.7f, 0.6f, 0.2f), new(0.85f, 0.8f, 0.5f), 0.62f, 0.82f),
+        new("Rosé", 0.6f, 0.2f, 0.3f, 0.54f, 0.1f, new(0.95f, 0.9f, 0.92f, 0.3f), new(0.95f, 0.5f, 0.58f), new(0.98f, 0.95f, 0.9f), new(0.85f, 0.3f, 0.45f), new(0.9f, 0.75f, 0.8f), 0.64f, 0.84f),
+        new("Champagne", 0.72f, 0.22f, 0.42f, 0.58f, 0.1f, new(0.1f, 0.25f, 0.12f, 0.75f), new(0.95f, 0.85f, 0.45f), new(0.1f, 0.1f, 0.1f), new(0.9f, 0.75f, 0.3f), new(0.95f, 0.8f, 0.3f), 0.66f, 0.84f),
         new("Tequila", 0.7f, 0.22f, 0.4f, 0.5f, 0.2f, new(0.8f, 0.9f, 0.92f, 0.35f), new(0.95f, 0.8f, 0.45f), new(0.2f, 0.55f, 0.3f), new(0.95f, 0.85f, 0.3f), new(0.1f, 0.1f, 0.1f), 0.58f, 0.82f),
-        new("Whisky", 0.84f, 0.22f, 0.36f, 0.44f, 0.04f, new(0.85f, 0.85f, 0.82f, 0.35f), new(0.78f, 0.42f, 0.1f), new(0.08f, 0.08f, 0.08f), new(0.85f, 0.7f, 0.3f), new(0.12f, 0.1f, 0.08f), 0.56f, 0.8f),
         new("Rum", 0.74f, 0.24f, 0.34f, 0.48f, 0.14f, new(0.4f, 0.22f, 0.1f, 0.5f), new(0.55f, 0.25f, 0.07f), new(0.95f, 0.8f, 0.35f), new(0.1f, 0.3f, 0.55f), new(0.3f, 0.15f, 0.05f), 0.6f, 0.84f),
+        new("Gin", 0.8f, 0.26f, 0.3f, 0.38f, 0.02f, new(0.55f, 0.75f, 0.95f, 0.45f), new(0.8f, 0.92f, 1f, 0.5f), new(0.15f, 0.3f, 0.6f), new(0.95f, 0.95f, 0.95f), new(0.2f, 0.2f, 0.3f), 0.5f, 0.8f),
+        new("Whisky", 0.84f, 0.22f, 0.36f, 0.44f, 0.04f, new(0.85f, 0.85f, 0.82f, 0.35f), new(0.78f, 0.42f, 0.1f), new(0.08f, 0.08f, 0.08f), new(0.85f, 0.7f, 0.3f), new(0.12f, 0.1f, 0.08f), 0.56f, 0.8f),
         new("Vodka", 0.64f, 0.22f, 0.32f, 0.46f, 0.1f, new(0.85f, 0.92f, 1f, 0.3f), new(0.88f, 0.94f, 1f, 0.55f), new(0.7f, 0.1f, 0.15f), new(0.95f, 0.95f, 0.95f), new(0.75f, 0.75f, 0.8f), 0.55f, 0.8f),
+        new("Absinthe", 0.66f, 0.2f, 0.34f, 0.5f, 0.16f, new(0.3f, 0.55f, 0.25f, 0.45f), new(0.45f, 0.85f, 0.25f), new(0.95f, 0.9f, 0.6f), new(0.5f, 0.1f, 0.4f), new(0.25f, 0.1f, 0.2f), 0.58f, 0.8f),
     ];
 
     /// <summary>The look of the bottle with this 1-based index.</summary>
