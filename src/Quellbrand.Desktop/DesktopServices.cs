@@ -9,7 +9,7 @@ namespace Quellbrand.Desktop;
 
 /// <summary>
 /// The world's services on the desktop: seeded random, the application with its log file, the preference store
-/// on disk, the devices and the trace. Files live in the XDG folders, or all under --data-dir.
+/// on disk, the data folder (statistics), the devices and the trace. Files live in the XDG folders, or all under --data-dir.
 /// </summary>
 public static class DesktopServices
 {
@@ -23,10 +23,11 @@ public static class DesktopServices
         var application = new DesktopApplication(Version, folders.LogFile, stderr);
         // The shell's clock only stamps the name of a preferences file that had to be moved aside.
         var store = new FilePreferenceStore(folders.PreferencesFile, application.Log, () => DateTimeOffset.Now);
+        var data = new FileDataFolder(folders.Data, application.Log, () => DateTimeOffset.Now);
         return new WorldServices(new SeededRandom(seed), application, store, audio, fonts)
         {
             Trace = o.Trace ? new StdoutTraceSink(stdout) : NullTraceSink.Instance,
-            Extra = { [typeof(DataFolders)] = folders },
+            Extra = { [typeof(DataFolders)] = folders, [typeof(IDataFolder)] = data },
         };
     }
 

@@ -3,7 +3,9 @@ using Quellbrand.Content.Scenes;
 using Quellbrand.Flow;
 using Quellbrand.Localisation;
 using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Storage;
 using Quellbrand.Save;
+using Quellbrand.Stats;
 
 namespace Quellbrand;
 
@@ -45,6 +47,7 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
     public void Shutdown(World world)
     {
         if (LoadSave.HasStore) LoadSave.Store.Save();
+        PlayerStats.Commit();
     }
 
     /// <summary>The static holders of the game, as at a fresh launch, pointed at this world's store, log and trace.</summary>
@@ -54,6 +57,7 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
         GameStats.Reset();
         LoadSave.Reset();
         LoadSave.Store = world.Preferences;
+        PlayerStats.Reset(world.GetService<IDataFolder>() ?? new InMemoryDataFolder());
         Globals.Application = world.Application;
         Globals.Trace = world.Trace;
         GameSceneBuilder.LastBuilt = null;

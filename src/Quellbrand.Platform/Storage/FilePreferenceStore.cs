@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -43,7 +42,7 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
         base.Save();
         try
         {
-            WriteAtomically(Serialize(Saved));
+            CrashSafeFile.Write(Path, Serialize(Saved));
             LastSaveSucceeded = true;
             saveFailureLogged = false;
         }
@@ -146,103 +145,9 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
             return;
         }
 
-        MovedAsidePath = MoveAside(now());
+        MovedAsidePath = CrashSafeFile.MoveAside(Path, now());
         log(MovedAsidePath is null
             ? $"preferences unreadable ({problem}), starting from defaults: {Path}"
             : $"preferences unreadable ({problem}), moved to {MovedAsidePath}; starting from defaults");
     }
-
-    private string? MoveAside(DateTimeOffset stamp)
-    {
-        var baseName = $"{Path}.unreadable-{stamp.UtcDateTime:yyyyMMdd'T'HHmmss'Z'}";
-        try
-        {
-            var target = baseName;
-            for (var n = 2; File.Exists(target); n++) target = $"{baseName}-{n}";
-            File.Move(Path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    private void WriteAtomically(byte[] content)
-    {
-        var folder = System.IO.Path.GetDirectoryName(Path)!;
-        Directory.CreateDirectory(folder);
-        var temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.tmp");
-        try
-        {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(content);
-                f.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, Path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-
-        FolderSync.Flush(folder);
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; the next commit writes over it.
-        }
-    }
-}
-
-/// <summary>Flushes a folder's entries (a rename) to disk, where the system allows it.</summary>
-internal static partial class FolderSync
-{
-    private const int ReadOnly = 0;
-    private const int Directory = 0x10000; // O_DIRECTORY on Linux
-
-    private static bool unavailable;
-
-    public static void Flush(string folder)
-    {
-        if (unavailable || (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())) return;
-        var flags = OperatingSystem.IsLinux() ? ReadOnly | Directory : ReadOnly;
-        try
-        {
-            var fd = Open(folder, flags);
-            if (fd < 0) return;
-            try
-            {
-                _ = Fsync(fd);
-            }
-            finally
-            {
-                _ = Close(fd);
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A system whose C library cannot be reached this way: the rename has happened, only the flush is skipped.
-            unavailable = true;
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int Fsync(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static partial int Close(int fd);
 }

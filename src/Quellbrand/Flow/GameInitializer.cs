@@ -1,4 +1,5 @@
 using Quellbrand.Save;
+using Quellbrand.Stats;
 
 namespace Quellbrand.Flow;
 
@@ -18,6 +19,7 @@ public sealed class GameInitializer : Behaviour
         World.KeepAcrossUnloads(GameObject);
         World.Application.TargetFrameRate = 60;
         LoadSave.Initialize(Config!);
+        PlayerStats.Load();
         Globals.Initialize(Config!);
         InitAppServices();
         StartCoroutine(FinishInitialization());

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Localisation;
+using Quellbrand.Stats;
 using Quellbrand.Platform.Rendering;
 using Quellbrand.Platform.Ui;
 using Quellbrand.Ui;
@@ -44,6 +45,7 @@ public sealed class BottleAccomplished : Behaviour
         totalScore = _totalScore;
         if (Globals.Trace.Enabled)
             Globals.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"bottle-accomplished {Globals.ActualBottleDef?.Index ?? 0} {_totalScore} {(_newlyFinished ? "true" : "false")}"));
+        PlayerStats.TraceTotals();
 
         RoundScoreText?.Hide();
         HighScoreText?.Hide();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Localisation;
+using Quellbrand.Stats;
 using Quellbrand.Ui;
 
 namespace Quellbrand.Progress;
@@ -26,6 +27,7 @@ public sealed class GameOver : Behaviour
     {
         roundScore = _roundScore;
         if (Globals.Trace.Enabled) Globals.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"game-over {_roundScore}"));
+        PlayerStats.TraceTotals();
         RoundScoreText?.Hide();
         YouNeededText?.Hide();
         RoundSummaryText?.Hide();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Ui;
+using Quellbrand.Stats;
 using Quellbrand.Throwing;
 using Quellbrand.Ui;
 
@@ -37,6 +38,7 @@ public sealed class ScoreManager : Behaviour
         ScoreMenuWindow?.Show(0.5f);
         RefreshScore(Globals.ActualTotalScore);
         RoundFinished?.InitNewGame();
+        PlayerStats.BeginGame(Globals.ActualGameType, Globals.ActualDifficulty);
         gameStarting = true;
     }
 
@@ -77,6 +79,7 @@ public sealed class ScoreManager : Behaviour
 
         var bonus = EvaluateBonusType(numberHit, score, multiplier, fixedSpecialScore);
         if (Globals.Trace.Enabled) Trace(string.Create(CultureInfo.InvariantCulture, $"dart {numberHit} {score} {multiplier} {fixedSpecialScore} {bonus}"));
+        PlayerStats.Dart(score, multiplier, fixedSpecialScore, HitMark.Landing(_dart.Transform.Position, Globals.GameCamera?.Transform.Position, Globals.ActualBoard));
 
         lastScore = score;
         lastScoreMultiplier = multiplier;
@@ -137,6 +140,7 @@ public sealed class ScoreManager : Behaviour
         var difficulty = Globals.ActualDifficulty;
         var failed = gameType is { RequireMinScore: true } && difficulty is not null && Globals.ActualRoundScore < difficulty.RoundPointMin;
         if (Globals.Trace.Enabled) Trace(string.Create(CultureInfo.InvariantCulture, $"round-end {Globals.ActualRoundScore} {Globals.ActualTotalScore} {(failed ? "failed" : "passed")}"));
+        PlayerStats.RoundEnd(Globals.ActualRoundScore);
 
         var bottle = Globals.ActualBottleDef;
         if (Globals.ActualRound >= Globals.NumberOfRounds && bottle is not null && difficulty is not null
@@ -147,7 +151,7 @@ public sealed class ScoreManager : Behaviour
         {
             EnsureActualCategory();
             if (ReviveRound is not null && ReviveRound.CanBeShown()) ReviveRound.Show(ReviveAfterAd, NoReviveAfterAd);
-            else GameOver?.Show(Globals.ActualRoundScore);
+            else ShowGameOver();
             return;
         }
 
@@ -165,7 +169,13 @@ public sealed class ScoreManager : Behaviour
         LevelManager?.NewRoundAfterRevive();
     }
 
-    public void NoReviveAfterAd() => GameOver?.Show(Globals.ActualRoundScore);
+    public void NoReviveAfterAd() => ShowGameOver();
+
+    private void ShowGameOver()
+    {
+        PlayerStats.EndGame(false, Globals.ActualTotalScore);
+        GameOver?.Show(Globals.ActualRoundScore);
+    }
 
     /// <summary>
     /// The category of the bottle being played. A game that did not start from the bottle selection has none
@@ -206,6 +216,7 @@ public sealed class ScoreManager : Behaviour
         if (category is not null) PublishScoreEvent?.Raise(category, Globals.ActualTotalScore);
         if (Globals.Config is not null) Globals.EraseAllCheckpoints();
         var newlyFinished = before < 100 && category is not null && category.Finished(gameType) == 100;
+        PlayerStats.EndGame(true, Globals.ActualTotalScore);
         BottleAccomplished?.Show(category, newlyFinished, Globals.ActualRoundScore, Globals.ActualTotalScore);
     }
 

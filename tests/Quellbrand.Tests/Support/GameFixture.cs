@@ -20,7 +20,8 @@ namespace Quellbrand.Tests.Support;
 /// <see cref="Trace"/> holds the --trace lines; <see cref="App"/> the log. Frames are 1/60 s of game time.
 /// Options: <c>gameSceneAlone</c> starts in the game scene (it then runs start-up itself); <c>content</c> replaces
 /// the designer data; <c>driver</c> plays (the bot), <c>draw</c> draws every frame into the null backend, and
-/// <c>trace: false</c> runs without --trace, as players do.
+/// <c>trace: false</c> runs without --trace, as players do; <c>data</c> is the data folder (stats.json), which a
+/// second boot can be handed.
 /// </summary>
 public sealed class GameFixture
 {
@@ -50,12 +51,13 @@ public sealed class GameFixture
 
     public GameManager GameManager => Scene?.GameManager ?? throw new InvalidOperationException("the game scene is not loaded yet");
 
-    public static GameFixture Boot(InMemoryPreferenceStore? store = null, bool gameSceneAlone = false, ContentData? content = null, int seed = 1, IInputDriver? driver = null, bool draw = false, bool trace = true)
+    public static GameFixture Boot(InMemoryPreferenceStore? store = null, bool gameSceneAlone = false, ContentData? content = null, int seed = 1, IInputDriver? driver = null, bool draw = false, bool trace = true, IDataFolder? data = null)
     {
         store ??= new InMemoryPreferenceStore();
         var app = new RecordingApplication();
         var lines = new RecordingTraceSink();
         var services = WorldServices.ForTests(seed) with { Preferences = store, Application = app };
+        if (data is not null) services.Extra[typeof(IDataFolder)] = data;
         if (trace) services = services with { Trace = lines };
         var game = new QuellbrandGame(new QuellbrandGame.Options { StartInGameScene = gameSceneAlone, Content = content });
         var host = new HeadlessHost(game, new HeadlessOptions { Seed = seed, Services = services, Driver = driver, Draw = draw });

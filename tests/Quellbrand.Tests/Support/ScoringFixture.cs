@@ -4,9 +4,11 @@ using Quellbrand.Localisation;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Sdk;
 using Quellbrand.Platform.Services;
+using Quellbrand.Platform.Storage;
 using Quellbrand.Progress;
 using Quellbrand.Save;
 using Quellbrand.Services;
+using Quellbrand.Stats;
 using Quellbrand.Throwing;
 
 namespace Quellbrand.Tests.Support;
@@ -52,6 +54,7 @@ public sealed class ScoringFixture : IDisposable
         var services = WorldServices.ForTests() with { Trace = Trace, Extra = new() { [typeof(IMobileAds)] = House } };
         Host = new HeadlessHost(null, new HeadlessOptions { Services = services });
         LoadSave.Store = Host.World.Preferences;
+        PlayerStats.Reset(Data);
         Globals.Trace = Trace;
         Globals.Application = Host.World.Application;
 
@@ -119,6 +122,9 @@ public sealed class ScoringFixture : IDisposable
     }
 
     public RecordingTraceSink Trace { get; } = new();
+
+    /// <summary>Where the statistics are written (stats.json).</summary>
+    public InMemoryDataFolder Data { get; } = new();
 
     public HeadlessHost Host { get; }
 
@@ -197,6 +203,7 @@ public sealed class ScoringFixture : IDisposable
         Globals.Reset();
         GameStats.Reset();
         LoadSave.Reset();
+        PlayerStats.Reset(new InMemoryDataFolder());
         LocalizationManager.Reset();
     }
 }
