@@ -77,10 +77,13 @@ public sealed class DifficultyManager : Behaviour
         TurnSmokes(false, false);
     }
 
+    /// <summary>The new venue's lights: shown or hidden as its board says, in its own colours where it has them.</summary>
     public void BoardSwitched(DartBoard _board)
     {
         LightFlasher_L1?.SetLightsState(_board.ShowLights);
         LightFlasher_L2?.SetLightsState(_board.ShowLights);
+        if (_board.Light1Sprite is not null && LightFlasher_L1?.LightRenderer is { } r1) r1.Sprite = _board.Light1Sprite;
+        if (_board.Light2Sprite is not null && LightFlasher_L2?.LightRenderer is { } r2) r2.Sprite = _board.Light2Sprite;
     }
 
     public void FlashFinished_L1()

@@ -19,6 +19,9 @@ public sealed class EnvironmentManager : Behaviour
     public Transform? TableTransform;
     public Transform? TopDecorTransform;
 
+    /// <summary>The room's floor, which changes with the venue like the wall.</summary>
+    public SpriteRenderer? FloorRenderer;
+
     /// <summary>The camera the table and decoration are placed for; the game's still camera when not set.</summary>
     public Camera? StillCamera;
 
@@ -53,6 +56,7 @@ public sealed class EnvironmentManager : Behaviour
     public void BoardSwitched(DartBoard _dartBoard)
     {
         if (TableSprite is not null) TableSprite.Sprite = _dartBoard.TableSprite;
+        if (FloorRenderer is not null && _dartBoard.FloorSprite is not null) FloorRenderer.Sprite = _dartBoard.FloorSprite;
         WallBlurEffect?.Go(_dartBoard.WallSprite, _dartBoard.WallSpriteBlur ?? _dartBoard.WallSprite, 0f, true);
         if (_dartBoard.TopDecorSprite is null)
         {

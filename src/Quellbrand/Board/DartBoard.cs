@@ -35,6 +35,14 @@ public class DartBoard : Behaviour
     public Sprite? TopDecorSpriteBlur;
     public Vector3 TopDecorScale = new(0.3f, 0.3f, 1f);
     public bool ShowLights = true;
+
+    /// <summary>The floor of the venue's room, laid by the environment manager with the other pictures.</summary>
+    public Sprite? FloorSprite;
+
+    /// <summary>The glow of each of the venue's two lights, set by the difficulty manager on a board switch.</summary>
+    public Sprite? Light1Sprite;
+
+    public Sprite? Light2Sprite;
     public Vector2 MaxAmplitude = new(1.35f, 1.6f);
     public float Board2ChangePerRound = 0.03f;
     public float Board3ChangePerRound = 0.03f;

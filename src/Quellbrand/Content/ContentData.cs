@@ -18,7 +18,7 @@ public sealed class ContentData
     public const string MenusFile = "menus.json";
 
     /// <summary>The boards a venue can hang, by the names the venues' data uses.</summary>
-    private static readonly string[] KnownBoards = [Boards.BoardTemplates.Standard, Boards.BoardTemplates.SimpleName];
+    private static readonly string[] KnownBoards = [Boards.BoardTemplates.Standard, Boards.BoardTemplates.SimpleName, Boards.BoardTemplates.ClubName];
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

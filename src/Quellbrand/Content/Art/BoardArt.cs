@@ -15,6 +15,11 @@ public sealed record BoardPalette(Color DarkSingle, Color LightSingle, Color Dar
     public static readonly BoardPalette Bright = new(
         Color.FromBytes(32, 48, 74), Color.FromBytes(232, 226, 208), Color.FromBytes(224, 112, 26), Color.FromBytes(27, 140, 140),
         Color.FromBytes(24, 30, 44), Color.FromBytes(200, 204, 210), Color.FromBytes(250, 240, 200));
+
+    /// <summary>The club's board: near-black and steel singles, magenta and cyan rings, a chrome spider.</summary>
+    public static readonly BoardPalette Club = new(
+        Color.FromBytes(18, 16, 22), Color.FromBytes(178, 180, 192), Color.FromBytes(214, 36, 140), Color.FromBytes(24, 176, 206),
+        Color.FromBytes(10, 10, 14), Color.FromBytes(226, 230, 240), Color.FromBytes(240, 240, 255));
 }
 
 /// <summary>

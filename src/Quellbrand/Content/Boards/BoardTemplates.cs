@@ -14,24 +14,23 @@ namespace Quellbrand.Content.Boards;
 /// <summary>The pictures of one board, generated once at start-up and shared by its instances.</summary>
 public sealed class BoardPictures
 {
-    public BoardPictures(BoardLayout layout, BoardPalette palette, int size)
+    public BoardPictures(string name, BoardLayout layout, VenueLook look, int size)
     {
         Layout = layout;
         var ppu = size / (2f * layout.Radius);
-        var face = BoardArt.Paint(layout, palette, size);
-        Normal = Sprite.FromTexture(face, ppu, layout.Name + "Normal");
-        var blurred = BoardArt.Blur(face, Math.Max(2, size / 120), layout.Name + "Blur");
-        Blur = Sprite.FromTexture(blurred, ppu * blurred.Width / face.Width, layout.Name + "Blur");
+        var face = BoardArt.Paint(layout, look.Palette, size);
+        Normal = Sprite.FromTexture(face, ppu, name + "Normal");
+        var blurred = BoardArt.Blur(face, Math.Max(2, size / 120), name + "Blur");
+        Blur = Sprite.FromTexture(blurred, ppu * blurred.Width / face.Width, name + "Blur");
         Dust = Sprite.FromTexture(Puff(), 100f, "Dust");
         var lightsExtent = layout.Radius * 2.6f;
         const int lightsSize = 256;
         var bulbs = layout.SectorCount + (layout.SectorCount % 2);
-        var warm = Color.FromBytes(255, 196, 90);
-        Lights01 = Sprite.FromTexture(BoardArt.Lights(lightsSize, lightsExtent, layout.Radius * 1.18f, bulbs, 0, warm), lightsSize / lightsExtent, "Lights01");
-        Lights02 = Sprite.FromTexture(BoardArt.Lights(lightsSize, lightsExtent, layout.Radius * 1.18f, bulbs, 1, warm), lightsSize / lightsExtent, "Lights02");
+        Lights01 = Sprite.FromTexture(BoardArt.Lights(lightsSize, lightsExtent, layout.Radius * 1.18f, bulbs, 0, look.MenuLights), lightsSize / lightsExtent, "Lights01");
+        Lights02 = Sprite.FromTexture(BoardArt.Lights(lightsSize, lightsExtent, layout.Radius * 1.18f, bulbs, 1, look.MenuLights), lightsSize / lightsExtent, "Lights02");
         const int surroundSize = 256;
         var surroundExtent = layout.Radius * 2.5f;
-        var surround = BoardArt.Surround(surroundSize, Color.FromBytes(34, 26, 22), Color.FromBytes(14, 10, 8));
+        var surround = BoardArt.Surround(surroundSize, look.Surround, look.SurroundRim);
         Surround = Sprite.FromTexture(surround, surroundSize / surroundExtent, "Surround");
         var surroundBlur = BoardArt.Blur(surround, 8, "SurroundBlur");
         SurroundBlur = Sprite.FromTexture(surroundBlur, surroundBlur.Width / surroundExtent, "SurroundBlur");
@@ -72,18 +71,33 @@ public sealed class BoardPictures
     }
 }
 
+/// <summary>How a venue dresses its board and room: the face's colours, the surround, the menu's bulbs and the room.</summary>
+public sealed record VenueLook(VenueStyle Room, BoardPalette Palette, Color Surround, Color SurroundRim, Color MenuLights)
+{
+    public static readonly VenueLook Pub = new(VenueStyle.Pub, BoardPalette.Pub, Color.FromBytes(34, 26, 22), Color.FromBytes(14, 10, 8), Color.FromBytes(255, 196, 90));
+
+    public static readonly VenueLook Beach = new(VenueStyle.Beach, BoardPalette.Bright, Color.FromBytes(150, 112, 62), Color.FromBytes(86, 58, 30), Color.FromBytes(255, 150, 80));
+
+    public static readonly VenueLook Club = new(VenueStyle.Club, BoardPalette.Club, Color.FromBytes(16, 14, 20), Color.FromBytes(200, 40, 160), Color.FromBytes(255, 70, 210));
+}
+
 /// <summary>
-/// The board templates: the standard 20-sector board ("Board20") and the simple 16-sector one ("Board16"). Each
-/// carries its scoring variant, one ring collider per area exactly as painted (the non-scoring rim included), its
-/// sharp and blurred picture, two ghost images, a dust puff, and the venue's pictures and music.
+/// The board templates, one per venue: the standard 20-sector board in the pub ("Board20"), the simple 16-sector
+/// one at the beach bar ("Board16"), and the standard board dressed for the club ("Board20Club"). Each carries
+/// its scoring variant, one ring collider per area exactly as painted (the non-scoring rim included), its sharp and
+/// blurred picture, two ghost images, a dust puff, and its venue's room, lights and music.
 /// </summary>
 public sealed class BoardTemplates
 {
     public const string Standard = "Board20";
     public const string SimpleName = "Board16";
+    public const string ClubName = "Board20Club";
 
     /// <summary>Picture size in pixels across the board.</summary>
     public const int PictureSize = 600;
+
+    /// <summary>Height of the lamp over the board, the centre of the room's light.</summary>
+    private const float LampHeight = 1.75f;
 
     private readonly Dictionary<string, Template> templates = [];
 
@@ -91,12 +105,11 @@ public sealed class BoardTemplates
     /// <param name="sound">The scene's sound channel, on which a board that has landed asks for its thud.</param>
     public BoardTemplates(Func<int, AudioClip?>? music = null, SoundEvent? sound = null)
     {
-        // Each board's pictures are painted when the board is first hung, so start-up paints only the venue's own.
-        var standard = new Lazy<BoardPictures>(() => new BoardPictures(BoardLayout.Standard(), BoardPalette.Pub, PictureSize), LazyThreadSafetyMode.None);
-        var simple = new Lazy<BoardPictures>(() => new BoardPictures(BoardLayout.Simple(), BoardPalette.Bright, PictureSize), LazyThreadSafetyMode.None);
-        var surroundings = new Lazy<Surroundings>(() => new Surroundings(), LazyThreadSafetyMode.None);
-        templates[Standard] = Make(Standard, 1, standard, simple: false, surroundings, music is null ? null : () => music(1), sound);
-        templates[SimpleName] = Make(SimpleName, 2, simple, simple: true, surroundings, music is null ? null : () => music(2), sound);
+        // Each board's pictures and room are painted when the board is first hung, so start-up paints only the
+        // venue's own.
+        Add(Standard, 1, BoardLayout.Standard, VenueLook.Pub, simple: false, music, sound);
+        Add(SimpleName, 2, BoardLayout.Simple, VenueLook.Beach, simple: true, music, sound);
+        Add(ClubName, 3, BoardLayout.Standard, VenueLook.Club, simple: false, music, sound);
     }
 
     public IReadOnlyDictionary<string, Template> All => templates;
@@ -105,11 +118,18 @@ public sealed class BoardTemplates
     public Template this[string name] =>
         templates.TryGetValue(name, out var t) ? t : throw new ContentException($"difficulties.json: Board \"{name}\" names no board (known: {string.Join(", ", templates.Keys)})");
 
-    private static Template Make(string name, int index, Lazy<BoardPictures> art, bool simple, Lazy<Surroundings> surroundings, Func<AudioClip?>? music, SoundEvent? sound) =>
+    private void Add(string name, int index, Func<BoardLayout> layout, VenueLook look, bool simple, Func<int, AudioClip?>? music, SoundEvent? sound)
+    {
+        var art = new Lazy<BoardPictures>(() => new BoardPictures(name, layout(), look, PictureSize), LazyThreadSafetyMode.None);
+        var room = new Lazy<VenueRoom>(() => new VenueRoom(look.Room, LampHeight), LazyThreadSafetyMode.None);
+        templates[name] = Make(name, index, art, simple, room, music is null ? null : () => music(index), sound);
+    }
+
+    private static Template Make(string name, int index, Lazy<BoardPictures> art, bool simple, Lazy<VenueRoom> room, Func<AudioClip?>? music, SoundEvent? sound) =>
         new(name, world =>
         {
             var pictures = art.Value;
-            var s = surroundings.Value;
+            var s = room.Value;
             var root = world.CreateObject(name);
             var board = root.AddComponent<DartBoard>();
             board.Index = index;
@@ -125,7 +145,10 @@ public sealed class BoardTemplates
             board.WallSpriteBlur = s.WallBlur;
             board.TopDecorSprite = s.TopDecor;
             board.TopDecorSpriteBlur = s.TopDecorBlur;
-            board.ShowLights = !simple;
+            board.TopDecorScale = Vector3.One;
+            board.FloorSprite = s.Floor;
+            board.Light1Sprite = s.Light1;
+            board.Light2Sprite = s.Light2;
 
             board.DartBoardPart1 = Part(world, root, "Main", pictures.Normal, 0, sign: 1f, alphaDefault: 1f, active: true);
             board.DartBoardPart2 = Part(world, root, "Ghost2", pictures.Normal, 1, sign: 1f, alphaDefault: 0.55f, active: false);
@@ -216,22 +239,5 @@ public sealed class BoardTemplates
         if (active) part.Activate();
         else part.Deactivate();
         return part;
-    }
-
-    /// <summary>Plain stand-ins for the venue's table, wall and top decoration until the room has its own art.</summary>
-    private sealed class Surroundings
-    {
-        public Sprite Table { get; } = Flat("Table", Color.FromBytes(92, 58, 34));
-        public Sprite Wall { get; } = Flat("Wall", Color.FromBytes(60, 44, 40));
-        public Sprite WallBlur { get; } = Flat("WallBlur", Color.FromBytes(66, 50, 46));
-        public Sprite TopDecor { get; } = Flat("TopDecor", Color.FromBytes(150, 120, 60));
-        public Sprite TopDecorBlur { get; } = Flat("TopDecorBlur", Color.FromBytes(150, 120, 60, 200));
-
-        private static Sprite Flat(string name, Color c)
-        {
-            var t = new Texture(name, 4, 4);
-            t.Fill(c);
-            return Sprite.FromTexture(t, 4f, name);
-        }
     }
 }
