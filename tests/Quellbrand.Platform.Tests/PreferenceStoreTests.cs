@@ -91,11 +91,6 @@ public sealed class PreferenceStoreTests : IDisposable
         { "not JSON", "{\"ActualBoard\": 2," },
         { "an array", "[1, 2]" },
         { "a number", "42" },
-        { "a nested object", "{\"a\": {\"b\": 1}}" },
-        { "a fraction", "{\"a\": 1.5}" },
-        { "an integer out of range", "{\"a\": 3000000000}" },
-        { "a boolean", "{\"a\": true}" },
-        { "null", "{\"a\": null}" },
         { "empty", "" },
     };
 
@@ -122,6 +117,128 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, Open().GetInt("ActualBoard"));
         File.WriteAllText(PrefsPath, content);
         Assert.Equal(PrefsPath + ".unreadable-20261223T083005Z-2", Open().MovedAsidePath);
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_type_counts_as_missing_for_its_key_alone_and_the_original_is_kept_before_it_is_dropped()
+    {
+        const string original = """
+            {"ActualBoard": 2, "MusicSounds": 2.0, "big": 3000000000, "flag": true, "none": null,
+             "nested": {"b": 1}, "list": [1], "FinishedBottles_Score": "BQAAAA==", "Language": "x", "dup": 1, "dup": 1.5}
+            """;
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, original);
+
+        var store = Open();
+
+        Assert.Equal(2, store.GetInt("ActualBoard"));
+        Assert.Equal("BQAAAA==", store.GetString("FinishedBottles_Score"));
+        Assert.Equal("x", store.GetString("Language"));
+        Assert.Equal(3, store.GetInt("MusicSounds", 3));
+        foreach (var key in new[] { "MusicSounds", "big", "flag", "none", "nested", "list", "dup" })
+        {
+            Assert.False(store.HasKey(key), key);
+            Assert.Single(log, line => line.Contains($"\"{key}\""));
+        }
+
+        Assert.Null(store.MovedAsidePath);
+        Assert.Equal(original, File.ReadAllText(PrefsPath));
+
+        // The first commit keeps the original aside, the later ones do not copy it again.
+        store.SetInt("ActualBoard", 3);
+        store.Save();
+        store.Save();
+        Assert.Equal(PrefsPath + ".original-20261223T083005Z", store.KeptOriginalPath);
+        Assert.Equal(original, File.ReadAllText(store.KeptOriginalPath!));
+        Assert.Equal(2, Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!).Length);
+        var reopened = Open();
+        Assert.Equal((3, "BQAAAA=="), (reopened.GetInt("ActualBoard"), reopened.GetString("FinishedBottles_Score")));
+        Assert.Null(reopened.KeptOriginalPath);
+    }
+
+    public static TheoryData<string> SpecialFiles => new() { "folder", "fifo", "device link", "dangling link", "link loop", "too big" };
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void Whatever_is_not_a_readable_regular_file_is_moved_aside_unread_before_the_first_commit(string kind)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(PrefsPath, "inside"));
+                break;
+            case "fifo":
+                using (var mkfifo = Process.Start("mkfifo", [PrefsPath])!)
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                Assert.True(File.Exists(PrefsPath));
+                break;
+            case "device link":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(PrefsPath, Path.Combine(folder, "gone.json"));
+                break;
+            case "link loop":
+                File.CreateSymbolicLink(PrefsPath, PrefsPath);
+                break;
+            case "too big":
+                using (var f = File.Create(PrefsPath)) f.SetLength(SafeFileRead.MaxBytes + 1);
+                break;
+        }
+
+        var store = Open();
+
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.True(SafeFileRead.EntryExists(store.MovedAsidePath!), kind);
+        Assert.Single(log);
+        store.SetInt("ActualBoard", 2);
+        store.Save();
+        Assert.True(store.LastSaveSucceeded, kind);
+        Assert.Equal(2, Open().GetInt("ActualBoard"));
+        if (kind == "folder") Assert.True(Directory.Exists(Path.Combine(store.MovedAsidePath!, "inside")));
+    }
+
+    [Fact]
+    public void A_file_that_can_be_neither_read_nor_moved_is_never_written_over()
+    {
+        // A place of the system where nothing can be created or renamed, whatever the user's rights.
+        var unmovable = "/proc/self/status";
+        var store = new FilePreferenceStore(unmovable, log.Add, () => Stamp);
+        store.SetInt("ActualBoard", 2);
+        store.Save();
+        store.Save();
+
+        Assert.False(store.SavingEnabled);
+        Assert.False(store.LastSaveSucceeded);
+        Assert.Null(store.MovedAsidePath);
+        Assert.Single(log);
+        Assert.Contains("saving nothing", log[0]);
+        Assert.Equal(2, store.GetInt("ActualBoard"));
+    }
+
+    [Fact]
+    public void A_linked_store_commits_beside_its_target_and_the_link_stays()
+    {
+        var real = Path.Combine(folder, "synced", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, "{\"ActualBoard\": 2}");
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.CreateSymbolicLink(PrefsPath, real);
+
+        var store = Open();
+        Assert.Equal(2, store.GetInt("ActualBoard"));
+        store.SetInt("ActualBoard", 3);
+        store.Save();
+
+        Assert.Equal(real, store.CommitPath);
+        Assert.Equal(real, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(3, Open().GetInt("ActualBoard"));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(real)!));
+        Assert.Empty(log);
     }
 
     [Fact]

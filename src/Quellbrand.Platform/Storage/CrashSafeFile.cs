@@ -14,7 +14,8 @@ public static class CrashSafeFile
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.tmp");
+        // One temporary name per process: two commits at the same moment never write into each other's file.
+        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
         try
         {
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -36,22 +37,31 @@ public static class CrashSafeFile
 
     /// <summary>
     /// Moves an unreadable file out of the way, to its name with ".unreadable-" and the UTC time stamp added (and a
-    /// counter when that name is taken). Returns the new path, or null when the file could not be moved.
+    /// counter when that name is taken). The entry itself moves: a folder as a folder, a link as a link, so what a
+    /// link points at is never touched. Returns the new path, or null when the file could not be moved.
     /// </summary>
     public static string? MoveAside(string path, DateTimeOffset stamp)
     {
-        var baseName = $"{path}.unreadable-{stamp.UtcDateTime:yyyyMMdd'T'HHmmss'Z'}";
         try
         {
-            var target = baseName;
-            for (var n = 2; File.Exists(target); n++) target = $"{baseName}-{n}";
-            File.Move(path, target);
+            var target = FreeName(path, "unreadable", stamp);
+            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    /// <summary>A name beside the file that nothing holds yet: its name, the reason and the UTC time stamp, and a counter when taken.</summary>
+    public static string FreeName(string path, string why, DateTimeOffset stamp)
+    {
+        var baseName = $"{path}.{why}-{stamp.UtcDateTime:yyyyMMdd'T'HHmmss'Z'}";
+        var target = baseName;
+        for (var n = 2; SafeFileRead.EntryExists(target); n++) target = $"{baseName}-{n}";
+        return target;
     }
 
     private static void TryDelete(string file)

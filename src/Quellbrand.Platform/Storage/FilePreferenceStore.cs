@@ -8,14 +8,23 @@ namespace Quellbrand.Platform.Storage;
 /// The preference store on disk: a flat UTF-8 JSON object of keys and their integer or string values. Values live
 /// in memory; <see cref="Save"/> writes them all crash-safely (a temporary file in the same folder, flushed to disk,
 /// renamed over the old file, then the folder flushed), so after a crash the file holds either the last committed
-/// values or the ones before, never a torn mix. A file that cannot be read is moved aside with a time stamp in its
-/// name and the store starts from defaults, with one line in the log. A folder that cannot be written costs the
-/// player their progress but never the game: <see cref="Save"/> logs once and never throws.
+/// values or the ones before, never a torn mix.
+/// <para>
+/// Nothing the player has is ever written over unread. Values are read key by key: a value of the wrong type counts
+/// as missing for that key alone (one log line), and the original file is copied aside before the first commit that
+/// would drop it. A file that cannot be read at all (not JSON, no permission, an I/O error, a device, a FIFO, a
+/// folder, a broken link, too big) is moved aside with a time stamp in its name and the store starts from defaults,
+/// with one line in the log; when it cannot be moved either, the store runs without saving and says so once. A link
+/// is followed: commits replace its target, so the link keeps getting the progress. A folder that cannot be written
+/// costs the player their progress but never the game: <see cref="Save"/> logs once and never throws.
+/// </para>
 /// </summary>
 public sealed class FilePreferenceStore : InMemoryPreferenceStore
 {
     private readonly Action<string> log;
+    private readonly Func<DateTimeOffset> now;
     private bool saveFailureLogged;
+    private byte[]? originalToKeep;
 
     /// <summary>
     /// Opens the store at <paramref name="path"/> and loads what is there. <paramref name="now"/> stamps the name of a
@@ -25,14 +34,25 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
+        CommitPath = Path;
         this.log = log ?? throw new ArgumentNullException(nameof(log));
-        Load(now ?? throw new ArgumentNullException(nameof(now)));
+        this.now = now ?? throw new ArgumentNullException(nameof(now));
+        Load();
     }
 
     public string Path { get; }
 
+    /// <summary>The file a commit replaces: the store's path, or the final target when that path is a link.</summary>
+    public string CommitPath { get; private set; }
+
     /// <summary>Where an unreadable file was moved when the store opened; null when there was none.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>Where the original file was copied before a commit dropped one of its values; null when none was.</summary>
+    public string? KeptOriginalPath { get; private set; }
+
+    /// <summary>False when an unreadable file could not be moved aside: the store then never writes, so it cannot destroy it.</summary>
+    public bool SavingEnabled { get; private set; } = true;
 
     /// <summary>True when the last commit reached the disk (or there was none yet).</summary>
     public bool LastSaveSucceeded { get; private set; } = true;
@@ -40,9 +60,16 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
     public override void Save()
     {
         base.Save();
+        if (!SavingEnabled)
+        {
+            LastSaveSucceeded = false;
+            return;
+        }
+
         try
         {
-            CrashSafeFile.Write(Path, Serialize(Saved));
+            KeepOriginal();
+            CrashSafeFile.Write(CommitPath, Serialize(Saved));
             LastSaveSucceeded = true;
             saveFailureLogged = false;
         }
@@ -51,12 +78,15 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
             LastSaveSucceeded = false;
             if (saveFailureLogged) return;
             saveFailureLogged = true;
-            log($"progress cannot be saved: {Path}: {e.Message}");
+            log($"progress cannot be saved: {CommitPath}: {e.Message}");
         }
     }
 
-    /// <summary>Reads a store file; null (with the reason) when it is not a flat object of integers and strings.</summary>
-    public static Dictionary<string, PreferenceValue>? Parse(ReadOnlyMemory<byte> utf8, out string? problem)
+    /// <summary>
+    /// Reads a store file key by key; null (with the reason) when it is not a JSON object at all. A value that is not
+    /// a 32-bit integer or a string is left out and named in <paramref name="dropped"/>.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue>? Parse(ReadOnlyMemory<byte> utf8, out string? problem, List<string>? dropped = null)
     {
         problem = null;
         try
@@ -80,8 +110,10 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
                         values[p.Name] = PreferenceValue.Of(i);
                         break;
                     default:
-                        problem = $"the value of \"{p.Name}\" is not an integer or a string";
-                        return null;
+                        // A later duplicate of the key cannot bring back a value dropped here, nor the other way round.
+                        values.Remove(p.Name);
+                        dropped?.Add(p.Name);
+                        break;
                 }
             }
 
@@ -124,30 +156,57 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
         return repaired.ToString();
     }
 
-    private void Load(Func<DateTimeOffset> now)
+    private void Load()
     {
-        byte[] bytes;
-        try
+        var read = SafeFileRead.Read(Path);
+        if (read.Kind == SaveFileKind.Missing) return;
+        CommitPath = SafeFileRead.CommitTarget(Path) ?? Path;
+        if (read.Kind == SaveFileKind.Read)
         {
-            if (!File.Exists(Path)) return;
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"preferences could not be read, starting from defaults: {Path}: {e.Message}");
-            return;
+            var dropped = new List<string>();
+            var values = Parse(read.Bytes, out var problem, dropped);
+            if (values is not null)
+            {
+                foreach (var key in dropped) log($"preferences: the value of \"{Printable(key)}\" is not an integer or a string; read as missing: {Path}");
+                if (dropped.Count > 0) originalToKeep = read.Bytes;
+                Replace(values);
+                return;
+            }
+
+            read = read with { Problem = problem };
         }
 
-        var values = Parse(bytes, out var problem);
-        if (values is not null)
-        {
-            Replace(values);
-            return;
-        }
-
+        // Whatever cannot be read is out of the way before anything is written in its place.
+        CommitPath = Path;
         MovedAsidePath = CrashSafeFile.MoveAside(Path, now());
-        log(MovedAsidePath is null
-            ? $"preferences unreadable ({problem}), starting from defaults: {Path}"
-            : $"preferences unreadable ({problem}), moved to {MovedAsidePath}; starting from defaults");
+        if (MovedAsidePath is not null)
+        {
+            log($"preferences unreadable ({read.Problem}), moved to {MovedAsidePath}; starting from defaults");
+            return;
+        }
+
+        SavingEnabled = false;
+        log($"preferences unreadable ({read.Problem}) and cannot be moved aside: {Path}; starting from defaults and saving nothing this run");
     }
+
+    private static string Printable(string key) => string.Concat(key.Select(static c => char.IsControl(c) ? '?' : c));
+
+    /// <summary>Copies the original file aside once, before the first commit that would drop a value it held.</summary>
+    private void KeepOriginal()
+    {
+        if (originalToKeep is null) return;
+        var target = FreeName(CommitPath, "original");
+        using (var f = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            f.Write(originalToKeep);
+            f.Flush(flushToDisk: true);
+        }
+
+        KeptOriginalPath = target;
+        originalToKeep = null;
+        log($"preferences: the original file is kept as {target}");
+    }
+
+    private string FreeName(string file, string why) => CrashSafeFile.FreeName(file, why, now());
+
 }
