@@ -17,9 +17,8 @@ public static class DesktopServices
         typeof(DesktopServices).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? "0.0.0";
 
-    public static WorldServices Create(LaunchOptions o, int seed, IFontMetrics fonts, IAudioOutput audio, TextWriter stdout, TextWriter stderr)
+    public static WorldServices Create(LaunchOptions o, DataFolders folders, int seed, IFontMetrics fonts, IAudioOutput audio, TextWriter stdout, TextWriter stderr)
     {
-        var folders = DataFolders.ForCurrentUser(o.DataDir);
         var application = new DesktopApplication(Version, folders.LogFile, stderr);
         // The shell's clock only stamps the name of a preferences file that had to be moved aside.
         var store = new FilePreferenceStore(folders.PreferencesFile, application.Log, () => DateTimeOffset.Now);
@@ -27,11 +26,12 @@ public static class DesktopServices
         return new WorldServices(new SeededRandom(seed), application, store, audio, fonts)
         {
             Trace = o.Trace ? new StdoutTraceSink(stdout) : NullTraceSink.Instance,
+            WallClock = static () => DateTime.Now,
             Extra = { [typeof(DataFolders)] = folders, [typeof(IDataFolder)] = data },
         };
     }
 
-    /// <summary>Closes what the services hold open (the log file).</summary>
+    /// <summary>Closes what the services hold open (the log file); never throws, the way out must always be clear.</summary>
     public static void Release(WorldServices services)
     {
         if (services.Application is IDisposable d) d.Dispose();

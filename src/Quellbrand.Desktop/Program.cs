@@ -3,6 +3,7 @@ using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Raylib;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Platform.Storage;
 
 namespace Quellbrand.Desktop;
 
@@ -22,18 +23,33 @@ public static class Program
 
         if (o.Help)
         {
-            stdout.Write(LaunchOptions.Usage);
+            // Ends with a line break, so the shell's prompt starts on a line of its own.
+            stdout.WriteLine(LaunchOptions.Usage.TrimEnd());
             return 0;
+        }
+
+        var folders = DataFolders.ForCurrentUser(o.DataDir);
+        if (folders is null)
+        {
+            stderr.WriteLine("quellbrand: no folder for the game's data: set HOME to an absolute path, or use --data-dir DIR");
+            return 1;
+        }
+
+        using var folderLock = DataFolderLock.TryAcquire(folders, out var busy);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"quellbrand: {busy}");
+            return 1;
         }
 
         // Only the shell picks a seed by chance; the game's numbers all come from the seeded source.
         var seed = o.Seed ?? Random.Shared.Next();
-        return o.Headless ? RunHeadless(o, seed, stdout, stderr) : RunWindow(o, seed, stdout, stderr);
+        return o.Headless ? RunHeadless(o, folders, seed, stdout, stderr) : RunWindow(o, folders, seed, stdout, stderr);
     }
 
-    private static int RunHeadless(LaunchOptions o, int seed, TextWriter stdout, TextWriter stderr)
+    private static int RunHeadless(LaunchOptions o, DataFolders folders, int seed, TextWriter stdout, TextWriter stderr)
     {
-        var services = DesktopServices.Create(o, seed, new ApproximateFontMetrics(), new RecordingAudioOutput(), stdout, stderr);
+        var services = DesktopServices.Create(o, folders, seed, new ApproximateFontMetrics(), new RecordingAudioOutput(), stdout, stderr);
         var game = GameSelection.Create(o);
         var host = new HeadlessHost(game, new HeadlessOptions
         {
@@ -49,7 +65,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(LaunchOptions o, int seed, TextWriter stdout, TextWriter stderr)
+    private static int RunWindow(LaunchOptions o, DataFolders folders, int seed, TextWriter stdout, TextWriter stderr)
     {
         // The window opens before the game's log exists: its first lines wait and then go to that log.
         WorldServices? services = null;
@@ -74,7 +90,7 @@ public static class Program
                 GameSelection.Create(o),
                 devices =>
                 {
-                    services = DesktopServices.Create(o, seed, devices.Fonts, devices.Audio, stdout, stderr);
+                    services = DesktopServices.Create(o, folders, seed, devices.Fonts, devices.Audio, stdout, stderr);
                     foreach (var line in early) services.Application.Log(line);
                     early.Clear();
                     return services;

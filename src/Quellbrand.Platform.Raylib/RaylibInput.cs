@@ -45,5 +45,22 @@ public static class RaylibInput
         {
             if (RL.IsKeyDown(key)) frame.KeysHeld.Add(code);
         }
+
+        // The queue of presses since the last frame catches a tap that is over before the key state is polled.
+        frame.KeysPressed.Clear();
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            if (ToCode((KeyboardKey)k) is { } code) frame.KeysPressed.Add(code);
+        }
+    }
+
+    public static KeyCode? ToCode(KeyboardKey key)
+    {
+        foreach (var (k, code) in Keys)
+        {
+            if (k == key) return code;
+        }
+
+        return null;
     }
 }

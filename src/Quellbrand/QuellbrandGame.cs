@@ -60,6 +60,7 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
         PlayerStats.Reset(world.GetService<IDataFolder>() ?? new InMemoryDataFolder());
         Globals.Application = world.Application;
         Globals.Trace = world.Trace;
+        Helpers.Clock = world.Services.WallClock;
         GameSceneBuilder.LastBuilt = null;
         // The texts are there before the scenes are built, so that labels can take them as they are made.
         LocalizationManager.Reset();

@@ -74,6 +74,7 @@ public class LaunchOptionsTests
             Assert.Contains(option, stdout.ToString());
         }
 
+        Assert.EndsWith("\n", stdout.ToString());
         Assert.Empty(stderr.ToString());
     }
 

@@ -15,6 +15,33 @@ public class LauncherTests
     }
 
     [Fact]
+    public void A_second_game_on_a_folder_in_use_says_so_in_one_line_and_exits_1()
+    {
+        var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
+        using (var running = Quellbrand.Platform.Storage.DataFolderLock.TryAcquire(new(data, data, data), out _))
+        {
+            Assert.NotNull(running);
+            var result = Launcher.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--data-dir", data);
+            Assert.Equal(1, result.ExitCode);
+            Assert.Equal($"quellbrand: the game is already running with the data folder {data}", result.StdErr.Trim());
+            Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+        }
+
+        // The lock goes with the game that held it.
+        Assert.Equal(0, Launcher.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "10", "--data-dir", data).ExitCode);
+    }
+
+    [Fact]
+    public void The_desktop_hands_the_game_its_wall_clock()
+    {
+        var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
+        var o = LaunchOptions.Parse(["--data-dir", data], out _)!;
+        var services = DesktopServices.Create(o, new(data, data, data), 1, new Quellbrand.Platform.Rendering.ApproximateFontMetrics(), new Quellbrand.Platform.Audio.RecordingAudioOutput(), TextWriter.Null, TextWriter.Null);
+        DesktopServices.Release(services);
+        Assert.True(services.WallClock().Year >= 2025, $"{services.WallClock()}");
+    }
+
+    [Fact]
     public void Headless_run_without_frames_ends_by_itself()
     {
         var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;

@@ -46,6 +46,19 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_long_silent_run_keeps_only_the_recent_one_shots()
+    {
+        var audio = new RecordingAudioOutput();
+        var clips = Enumerable.Range(0, 10).Select(i => new AudioClip($"c{i}", new short[1])).ToArray();
+        const int played = 20 * RecordingAudioOutput.KeptOneShots + 7;
+        for (var i = 0; i < played; i++) audio.PlayOneShot(clips[i % 10], 1);
+
+        Assert.InRange(audio.OneShots.Count, RecordingAudioOutput.KeptOneShots, 2 * RecordingAudioOutput.KeptOneShots);
+        var recent = audio.OneShots.TakeLast(RecordingAudioOutput.KeptOneShots);
+        Assert.Equal(Enumerable.Range(played - RecordingAudioOutput.KeptOneShots, RecordingAudioOutput.KeptOneShots).Select(i => $"c{i % 10}"), recent);
+    }
+
+    [Fact]
     public void One_shots_overlap_at_the_source_volume_and_leave_the_clip_alone()
     {
         var (_, audio, source) = NewSource(s => { s.Clip = Music; s.Volume = 0.5f; });

@@ -27,16 +27,21 @@ public sealed class DesktopApplicationTests : IDisposable
         {
             app.Log("started");
             app.Log("two\nlines");
+            app.Log("key \u001b[2J\vcleared\u2028\u009bx");
+            app.LogDiagnostic("HandleAdLoaded event received");
             log = app.LogFile!;
             Assert.Equal("1.2.3", app.Version);
         }
 
-        Assert.Equal(["started", "two lines"], File.ReadAllLines(log));
-        Assert.Equal(["started", "two lines"], stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        // Every control character is written as an escape: nothing forges an entry or acts on a terminal.
+        string[] warnings = ["started", "two\\u000alines", "key \\u001b[2J\\u000bcleared\\u2028\\u009bx"];
+        Assert.Equal([.. warnings, "HandleAdLoaded event received"], File.ReadAllLines(log));
+        // Diagnostics stay in the file; standard error carries the warnings alone.
+        Assert.Equal(warnings, stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
 
         // A second run appends.
         using (var again = NewApp()) again.Log("again");
-        Assert.Equal(3, File.ReadAllLines(log).Length);
+        Assert.Equal(5, File.ReadAllLines(log).Length);
     }
 
     [Fact]
@@ -48,6 +53,19 @@ public sealed class DesktopApplicationTests : IDisposable
         Assert.Null(app.LogFile);
         Assert.Contains("standard error only", stderr.ToString());
         Assert.Contains("still heard", stderr.ToString());
+        app.LogDiagnostic("diagnostic with nowhere else to go");
+        Assert.Contains("diagnostic with nowhere else to go", stderr.ToString());
+    }
+
+    [Fact]
+    public void A_full_disk_costs_log_lines_and_never_throws_on_the_way_out()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var app = NewApp("/dev/full");
+        app.Log(new string('x', 10_000));
+        app.LogDiagnostic("more");
+        app.Dispose();
+        app.Dispose();
     }
 
     public static TheoryData<string, bool> Links => new()
@@ -59,9 +77,22 @@ public sealed class DesktopApplicationTests : IDisposable
         { "javascript:alert(1)", false },
         { "https://example.org/ --new-window", false },
         { "https://example.org/\n--x", false },
+        { "\thttps://example.org/", false },
+        { "https://example.org/\u001b[2J", false },
+        { "https://example.org/\u2028x", false },
+        { "https://example.org/\u0085", false },
+        { " https://example.org/", false },
         { "--help", false },
         { "", false },
     };
+
+    [Fact]
+    public void The_opener_gets_the_address_as_it_was_checked()
+    {
+        using var app = NewApp();
+        app.OpenUrl("https://EXAMPLE.org/a/../b?q=1");
+        Assert.Equal(["https://example.org/b?q=1"], Assert.Single(started).ArgumentList);
+    }
 
     [Theory]
     [MemberData(nameof(Links))]

@@ -327,10 +327,48 @@ public sealed class DataFoldersTests
             _ => null,
         };
 
-        var f = DataFolders.Resolve(dataDir, Env, "/home/p");
+        var f = DataFolders.Resolve(dataDir, Env, "/home/p")!;
         Assert.Equal((config, state, data), (f.Config, f.State, f.Data));
         Assert.Equal(Path.Combine(config, "prefs.json"), f.PreferencesFile);
         Assert.Equal(Path.Combine(state, "quellbrand.log"), f.LogFile);
         Assert.Equal(Path.Combine(data, "cloud"), f.Cloud);
+    }
+
+    [Fact]
+    public void A_relative_home_is_ignored_like_a_relative_xdg_variable()
+    {
+        string? Xdg(string name) => name.StartsWith("XDG_", StringComparison.Ordinal) ? "/xdg/" + name : null;
+        Assert.Null(DataFolders.Resolve(null, _ => null, "home/p"));
+        Assert.Null(DataFolders.Resolve(null, _ => null, ""));
+        Assert.Null(DataFolders.Resolve(null, name => name == "XDG_CONFIG_HOME" ? "/xdg/config" : null, "."));
+        Assert.Equal("/xdg/XDG_STATE_HOME/quellbrand", DataFolders.Resolve(null, Xdg, "relative")!.State);
+        Assert.Equal("/d", DataFolders.Resolve("/d", _ => null, "relative")!.Config);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folders_finds_them_locked_until_the_first_ends()
+    {
+        var root = Directory.CreateTempSubdirectory("qb-lock-").FullName;
+        try
+        {
+            var folders = new DataFolders(Path.Combine(root, "config"), Path.Combine(root, "state"), Path.Combine(root, "data"));
+            using (var first = DataFolderLock.TryAcquire(folders, out var none))
+            {
+                Assert.NotNull(first);
+                Assert.Null(none);
+                Assert.Null(DataFolderLock.TryAcquire(folders, out var busy));
+                Assert.Equal($"the game is already running with the data folder {folders.Config}", busy);
+                // Sharing only the saved games is a clash as well.
+                Assert.Null(DataFolderLock.TryAcquire(folders with { Config = Path.Combine(root, "other") }, out busy));
+                Assert.Contains(folders.Data, busy);
+            }
+
+            using var again = DataFolderLock.TryAcquire(folders, out _);
+            Assert.NotNull(again);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

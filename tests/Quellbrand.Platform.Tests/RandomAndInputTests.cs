@@ -61,6 +61,17 @@ public sealed class InputTests
         }
 
         Assert.Equal(["DH- ---", "-H- ---", "--U ---", "--- ---", "--- DH-", "--- -H-", "--- --U"], seen);
+
+        // Taps over before the next frame polls the keys: each counts once, on the next frame, even two in a row.
+        host.Input.QuickTapKey(KeyCode.Escape).Wait().QuickTapKey(KeyCode.Escape).QuickTapKey(KeyCode.Escape);
+        seen.Clear();
+        while (!host.Input.IsIdle)
+        {
+            host.Step();
+            seen.Add($"{(input.GetKeyDown(KeyCode.Escape) ? "D" : "-")}{(input.GetKey(KeyCode.Escape) ? "H" : "-")}{(input.GetKeyUp(KeyCode.Escape) ? "U" : "-")}");
+        }
+
+        Assert.Equal(["DH-", "--U", "---", "DH-", "--U", "DH-", "--U"], seen);
         Assert.Equal(new Vector2(100, 200), input.MousePosition);
         // The mouse is never reported as a touch.
         Assert.Equal(0, input.TouchCount);

@@ -50,13 +50,24 @@ public sealed class RecordingAudioOutput : IAudioOutput
     private readonly Dictionary<int, (AudioClip Clip, bool Loop, float Volume)> voices = [];
     private int next;
 
-    public List<string> OneShots { get; } = [];
+    /// <summary>How many of the latest one-shots are always kept; older ones are dropped, so long runs stay small.</summary>
+    public const int KeptOneShots = 1024;
+
+    private readonly List<string> oneShots = new(2 * KeptOneShots);
+
+    /// <summary>The latest one-shots' clip names, oldest first: at least the last <see cref="KeptOneShots"/>.</summary>
+    public IReadOnlyList<string> OneShots => oneShots;
 
     public bool IsAudible => false;
 
     public IReadOnlyDictionary<int, (AudioClip Clip, bool Loop, float Volume)> Voices => voices;
 
-    public void PlayOneShot(AudioClip clip, float volume) => OneShots.Add(clip.Name);
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        // Dropped in one block, not one by one: the record's storage is allocated once and reused.
+        if (oneShots.Count == 2 * KeptOneShots) oneShots.RemoveRange(0, KeptOneShots);
+        oneShots.Add(clip.Name);
+    }
 
     public int StartVoice(AudioClip clip, bool loop, float volume)
     {

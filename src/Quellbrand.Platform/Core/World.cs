@@ -30,6 +30,12 @@ public sealed record WorldServices(
     /// <summary>Where game events are traced (the launcher's --trace).</summary>
     public ITraceSink Trace { get; init; } = NullTraceSink.Instance;
 
+    /// <summary>
+    /// The local date and time of the player's desktop, for the stored dates of the save encodings only: game time
+    /// never comes from it. The desktop launcher hands in the real clock; tests and benchmarks keep a fixed one.
+    /// </summary>
+    public Func<DateTime> WallClock { get; init; } = static () => DateTime.UnixEpoch;
+
     /// <summary>SDK stand-ins and other host-provided services, by interface type.</summary>
     public Dictionary<Type, object> Extra { get; init; } = [];
 

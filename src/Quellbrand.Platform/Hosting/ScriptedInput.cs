@@ -91,6 +91,14 @@ public sealed class ScriptedInput
     /// <summary>Key down for one frame, up on the next.</summary>
     public ScriptedInput TapKey(KeyCode key) => HoldKey(key).ReleaseKey(key);
 
+    /// <summary>A tap pressed and released between two frames: the device reports the press, the key is no longer held.</summary>
+    public ScriptedInput QuickTapKey(KeyCode key)
+    {
+        steps.Enqueue(f => f.KeysPressed.Add(key));
+        steps.Enqueue(f => f.KeysPressed.Remove(key));
+        return this;
+    }
+
     public ScriptedInput Wheel(float amount)
     {
         steps.Enqueue(f => f.Wheel = amount);

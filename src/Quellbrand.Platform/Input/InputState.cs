@@ -39,6 +39,12 @@ public sealed class InputFrame
 
     public readonly HashSet<KeyCode> KeysHeld = [];
 
+    /// <summary>
+    /// Keys whose press the device reported since the last frame, released again or not: a tap shorter than a frame
+    /// still counts for this frame (as pressed and held), never for none.
+    /// </summary>
+    public readonly HashSet<KeyCode> KeysPressed = [];
+
     public void CopyFrom(InputFrame other)
     {
         MousePosition = other.MousePosition;
@@ -49,6 +55,8 @@ public sealed class InputFrame
         Touches.AddRange(other.Touches);
         KeysHeld.Clear();
         KeysHeld.UnionWith(other.KeysHeld);
+        KeysPressed.Clear();
+        KeysPressed.UnionWith(other.KeysPressed);
     }
 }
 
@@ -83,11 +91,15 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => !Held(current, button) && Held(previous, button);
 
-    public bool GetKey(KeyCode key) => current.KeysHeld.Contains(key);
+    /// <summary>Held this frame, or pressed since the last one (a tap between two frames is seen for one frame).</summary>
+    public bool GetKey(KeyCode key) => Held(current, key);
 
-    public bool GetKeyDown(KeyCode key) => current.KeysHeld.Contains(key) && !previous.KeysHeld.Contains(key);
+    /// <summary>Went down this frame: held now and not before, or pressed again since the last frame.</summary>
+    public bool GetKeyDown(KeyCode key) => current.KeysPressed.Contains(key) || (Held(current, key) && !Held(previous, key));
 
-    public bool GetKeyUp(KeyCode key) => !current.KeysHeld.Contains(key) && previous.KeysHeld.Contains(key);
+    public bool GetKeyUp(KeyCode key) => !Held(current, key) && Held(previous, key);
+
+    private static bool Held(InputFrame f, KeyCode key) => f.KeysHeld.Contains(key) || f.KeysPressed.Contains(key);
 
     internal void Apply(InputFrame frame)
     {

@@ -51,43 +51,66 @@ public sealed class DesktopApplication : IApplication, IDisposable
 
     public void Log(string message)
     {
-        // One entry, one line: a message with line breaks cannot forge further entries.
-        var line = message.ReplaceLineEndings(" ");
-        console.WriteLine(line);
+        // One entry, one line, and nothing a terminal would act on: a crafted value can neither forge entries nor move the cursor.
+        var line = LogText.Escape(message);
+        Write(console, line);
+        Write(file, line);
+    }
+
+    public void LogDiagnostic(string message)
+    {
+        var line = LogText.Escape(message);
+        Write(file ?? console, line);
+    }
+
+    // The disk may fill or go away mid-run, standard error may be closed: the log never takes the game down with it.
+    private static void Write(TextWriter? to, string line)
+    {
         try
         {
-            file?.WriteLine(line);
+            to?.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
-            // The disk went away mid-run; standard error still has the line.
+            // The line is lost; the game goes on.
         }
     }
 
     /// <summary>Hands an https address to the desktop's opener as one argument, with no shell in between.</summary>
     public void OpenUrl(string url)
     {
-        if (!LinkPolicy.IsAllowed(url))
+        if (LinkPolicy.Normalized(url) is not string address)
         {
             Log(LinkPolicy.Refused(url));
             return;
         }
 
         var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
-        start.ArgumentList.Add(url);
+        start.ArgumentList.Add(address);
         try
         {
             startProcess(start);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log($"link could not be opened ({Opener}: {e.Message}): {url}");
+            Log($"link could not be opened ({Opener}: {e.Message}): {address}");
         }
     }
 
     public void Quit() => QuitRequested = true;
 
-    public void Dispose() => file?.Dispose();
+    /// <summary>Closes the log file; a full disk or a vanished file costs the last lines, never an exception on the way out.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Nothing left to tell: the log itself is what failed.
+        }
+    }
 
     private static void StartDetached(ProcessStartInfo start)
     {

@@ -5,8 +5,11 @@ public interface IApplication
 {
     string Version { get; }
 
-    /// <summary>Writes one line to the game's log.</summary>
+    /// <summary>Writes one line to the game's log: a warning or an error, which the desktop also prints on standard error.</summary>
     void Log(string message);
+
+    /// <summary>Writes one diagnostic line (what a service did, not a problem) to the game's log file only.</summary>
+    void LogDiagnostic(string message) => Log(message);
 
     /// <summary>Opens an https address in the desktop's browser; anything else is refused and logged.</summary>
     void OpenUrl(string url);
@@ -43,13 +46,13 @@ public sealed class RecordingApplication(string version = "0.0.0-test") : IAppli
 
     public void OpenUrl(string url)
     {
-        if (!LinkPolicy.IsAllowed(url))
+        if (LinkPolicy.Normalized(url) is not string address)
         {
             Log(LinkPolicy.Refused(url));
             return;
         }
 
-        OpenedUrls.Add(url);
+        OpenedUrls.Add(address);
     }
 
     public void Quit() => QuitRequested = true;
@@ -58,13 +61,55 @@ public sealed class RecordingApplication(string version = "0.0.0-test") : IAppli
 /// <summary>Which links the game may hand to the desktop.</summary>
 public static class LinkPolicy
 {
-    public static bool IsAllowed(string? url) =>
-        url is not null
-        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && uri.Scheme == Uri.UriSchemeHttps
-        && !string.IsNullOrEmpty(uri.Host)
-        && url.IndexOfAny(['\n', '\r', '\0', ' ', '"', '\'']) < 0;
+    public static bool IsAllowed(string? url) => Normalized(url) is not null;
+
+    /// <summary>
+    /// The address as it is handed to the opener: the parsed, normalised https address; null when the text is not one,
+    /// or holds a control character, a space, a quote or a line or paragraph separator anywhere (the parser would trim
+    /// some of them silently, and the opener would see what was checked only in part).
+    /// </summary>
+    public static string? Normalized(string? url)
+    {
+        if (url is null) return null;
+        foreach (var c in url)
+        {
+            if (char.IsControl(c) || char.IsWhiteSpace(c) || c is '"' or '\'' or '\u2028' or '\u2029' or '\u200B' or '\uFEFF') return null;
+        }
+
+        return Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host)
+            ? uri.AbsoluteUri
+            : null;
+    }
 
     /// <summary>The log line for a link that was not opened.</summary>
-    public static string Refused(string url) => $"link refused (only https addresses open): {url}";
+    public static string Refused(string url) => $"link refused (only https addresses open): {LogText.Escape(url)}";
+}
+
+/// <summary>Log text that cannot act on a terminal or forge an entry.</summary>
+public static class LogText
+{
+    /// <summary>
+    /// The message on one line with every control character (ESC, VT, line breaks, the C1 range) and the line and
+    /// paragraph separators written as <c>\u</c> escapes; everything else stays as it is.
+    /// </summary>
+    public static string Escape(string message)
+    {
+        var clean = true;
+        foreach (var c in message)
+        {
+            if (NeedsEscape(c)) { clean = false; break; }
+        }
+
+        if (clean) return message;
+        var b = new System.Text.StringBuilder(message.Length + 8);
+        foreach (var c in message)
+        {
+            if (NeedsEscape(c)) b.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else b.Append(c);
+        }
+
+        return b.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 }

@@ -4,7 +4,8 @@ namespace Quellbrand.Platform.Storage;
 /// Where the game keeps its files on the desktop. Without a data folder they follow the XDG base directories
 /// (configuration: the preferences; state: the log; data: the game services' records and the <c>cloud/</c> saved
 /// games), each in a <c>quellbrand</c> folder; a variable that is unset, empty or not an absolute path falls back
-/// to its usual place under the home folder. With <c>--data-dir DIR</c> everything lives under DIR.
+/// to its usual place under the home folder, which
+/// must itself be absolute. With <c>--data-dir DIR</c> everything lives under DIR.
 /// </summary>
 public sealed record DataFolders(string Config, string State, string Data)
 {
@@ -17,8 +18,12 @@ public sealed record DataFolders(string Config, string State, string Data)
     /// <summary>Saved games, one file per name, which the player may sync with any tool.</summary>
     public string Cloud => Path.Combine(Data, "cloud");
 
-    /// <summary>Resolves the folders from a data folder, or else the environment and the home folder.</summary>
-    public static DataFolders Resolve(string? dataDir, Func<string, string?> environment, string home)
+    /// <summary>
+    /// Resolves the folders from a data folder, or else the environment and the home folder. A relative home counts
+    /// as none, as a relative XDG variable does: data must never land in whatever folder the game was started from.
+    /// Null when a folder has neither an absolute variable nor an absolute home to fall back on.
+    /// </summary>
+    public static DataFolders? Resolve(string? dataDir, Func<string, string?> environment, string? home)
     {
         ArgumentNullException.ThrowIfNull(environment);
         if (!string.IsNullOrEmpty(dataDir))
@@ -27,19 +32,45 @@ public sealed record DataFolders(string Config, string State, string Data)
             return new DataFolders(root, root, root);
         }
 
-        string Base(string variable, string fallback)
+        var homeUsable = !string.IsNullOrEmpty(home) && Path.IsPathRooted(home);
+        string? Base(string variable, string fallback)
         {
             var value = environment(variable);
-            return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(home, fallback);
+            if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value)) return Path.Combine(value, AppFolder);
+            return homeUsable ? Path.Combine(home!, fallback, AppFolder) : null;
         }
 
-        return new DataFolders(
-            Path.Combine(Base("XDG_CONFIG_HOME", ".config"), AppFolder),
-            Path.Combine(Base("XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolder),
-            Path.Combine(Base("XDG_DATA_HOME", Path.Combine(".local", "share")), AppFolder));
+        var config = Base("XDG_CONFIG_HOME", ".config");
+        var state = Base("XDG_STATE_HOME", Path.Combine(".local", "state"));
+        var data = Base("XDG_DATA_HOME", Path.Combine(".local", "share"));
+        return config is null || state is null || data is null ? null : new DataFolders(config, state, data);
     }
 
-    /// <summary>The folders of this process's environment and user.</summary>
-    public static DataFolders ForCurrentUser(string? dataDir) =>
-        Resolve(dataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The folders of this process's environment and user; null when there is no absolute place for them.</summary>
+    public static DataFolders? ForCurrentUser(string? dataDir) =>
+        Resolve(dataDir, Environment.GetEnvironmentVariable, HomeFolder());
+
+    // HOME when it is an absolute path; otherwise the home the system's user database gives (what an unset HOME
+    // would give), which a relative HOME must not hide.
+    private static string? HomeFolder()
+    {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return home;
+        try
+        {
+            var user = Environment.UserName + ":";
+            foreach (var line in File.ReadLines("/etc/passwd"))
+            {
+                if (!line.StartsWith(user, StringComparison.Ordinal)) continue;
+                var fields = line.Split(':');
+                return fields.Length > 5 && Path.IsPathRooted(fields[5]) ? fields[5] : null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No user database to read: no home.
+        }
+
+        return null;
+    }
 }

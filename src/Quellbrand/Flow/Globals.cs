@@ -158,8 +158,9 @@ public static class Globals
     /// <summary>The bottle after the last one drunk at the venue; the last bottle again once all are drunk.</summary>
     public static void InitializeBottleToPlay()
     {
-        var target = GameStats.FinishedBottles_Score![ActualDifficulty!.Index - 1] + 1;
-        if (target > Config!.BottlesDefs.Length) target = Config.BottlesDefs.Length;
+        // Widened before the step: a stored count at the top of the integers must offer the last bottle, not wrap to the first.
+        var stored = GameStats.FinishedBottles_Score![ActualDifficulty!.Index - 1];
+        var target = (int)Math.Min((long)stored + 1, Config!.BottlesDefs.Length);
         if (target < 1)
         {
             // Only a damaged store holds a negative count; the game must not start without a bottle.

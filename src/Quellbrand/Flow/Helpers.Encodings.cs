@@ -16,7 +16,7 @@ public static partial class Helpers
     public static byte[] ByteBlock = new byte[4];
     public static byte[] ByteBlock2 = new byte[4];
 
-    /// <summary>Where the date readers take "now" from; the host may hand in its clock. The game's own keys store no dates.</summary>
+    /// <summary>Where the date readers take "now" from: the host's wall clock, set at boot. The game's own keys store no dates.</summary>
     public static Func<DateTime> Clock = static () => DateTime.UnixEpoch;
 
     public static void SaveIntArray(int[] _array, string _key, bool _withSave) => SaveInts(_array, _key, _withSave);

@@ -42,7 +42,7 @@ public sealed class AdsManagerAdaptiveBanner : Behaviour
         banner.Load(AdRequest.Empty());
     }
 
-    private void Log(string line) => World.Application.Log(line);
+    private void Log(string line) => World.Application.LogDiagnostic(line);
 }
 
 /// <summary>A standard-size banner; an alternative to the adaptive one that the game's flow does not start.</summary>
@@ -77,5 +77,5 @@ public sealed class AdsManagerBanner : Behaviour
         banner.Load(AdRequest.Empty());
     }
 
-    private void Log(string line) => World.Application.Log(line);
+    private void Log(string line) => World.Application.LogDiagnostic(line);
 }

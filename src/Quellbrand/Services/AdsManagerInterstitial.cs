@@ -100,5 +100,5 @@ public sealed class AdsManagerInterstitial : Behaviour
         OnAdActionFinished();
     }
 
-    private void Log(string line) => World.Application.Log(line);
+    private void Log(string line) => World.Application.LogDiagnostic(line);
 }

@@ -88,5 +88,5 @@ public sealed class AdsManagerRewarded : Behaviour
 
     protected override void OnDestroy() => rewardedAd?.Destroy();
 
-    private void Log(string line) => World.Application.Log(line);
+    private void Log(string line) => World.Application.LogDiagnostic(line);
 }

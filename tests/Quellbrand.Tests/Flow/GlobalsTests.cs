@@ -50,6 +50,8 @@ public class GlobalsTests
     [InlineData(20, 20)]
     [InlineData(35, 20)]
     [InlineData(-4, 1)]
+    [InlineData(int.MaxValue, 20)]
+    [InlineData(int.MinValue, 1)]
     public void The_next_bottle_follows_the_last_one_drunk(int finished, int expected)
     {
         var (store, _) = Statics.Fresh();

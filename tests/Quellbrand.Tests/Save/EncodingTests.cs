@@ -205,4 +205,13 @@ public class EncodingTests
         store.SetString("d", stored.ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(stored, Helpers.LoadDateTime("d"));
     }
+
+    [Fact]
+    public void The_date_readers_take_now_from_the_host_clock()
+    {
+        var now = new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Local);
+        var services = Quellbrand.Platform.Core.WorldServices.ForTests() with { WallClock = () => now };
+        _ = new Quellbrand.Platform.Hosting.HeadlessHost(new QuellbrandGame(), new Quellbrand.Platform.Hosting.HeadlessOptions { Services = services });
+        Assert.Equal(now, Helpers.LoadDateTime("never stored"));
+    }
 }
