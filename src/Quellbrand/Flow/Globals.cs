@@ -176,6 +176,18 @@ public static class Globals
         }
     }
 
+    /// <summary>
+    /// Picks the next bottle of the chain afresh and forgets the category found for the last one: after a choice
+    /// of game type or venue and at the end of every game, so that a game never plays a bottle or counts a
+    /// category of another venue.
+    /// </summary>
+    public static void ChooseNextBottle()
+    {
+        ActualCategory = null;
+        if (Config is null || ActualDifficulty is null || GameStats.FinishedBottles_Score is null) return;
+        InitializeBottleToPlay();
+    }
+
     /// <summary>The set checkpoint of the current game type, venue and bottle nearest the end of the list, or null.</summary>
     public static CheckpointEntry? ExistsCheckpoint()
     {

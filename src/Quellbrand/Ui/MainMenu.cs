@@ -1,9 +1,14 @@
 using Quellbrand.Flow;
 using Quellbrand.Platform.Ui;
+using Quellbrand.Save;
 
 namespace Quellbrand.Ui;
 
-/// <summary>The main menu between games: the title and four bars that slide in, the icon bar a little later.</summary>
+/// <summary>
+/// The main menu between games: the title and four bars that slide in (the icon bar a little later), the game
+/// type and venue choices, and the icon buttons of the outside links. The links are https addresses from the
+/// game's settings, opened by the desktop; an empty one leaves its button out.
+/// </summary>
 public sealed class MainMenu : Behaviour
 {
     public MenuWindow? UpperMenu;
@@ -16,6 +21,11 @@ public sealed class MainMenu : Behaviour
     public SelectDifficulty? SelectDifficulty;
     public GameObject? GameTitleGo;
     public Text? TestModeText;
+
+    public string FacebookUrl = "";
+    public string TwitterUrl = "";
+    public string RateUrl = "";
+    public string MorvessaUrl = "";
 
     public void Initialize()
     {
@@ -47,9 +57,48 @@ public sealed class MainMenu : Behaviour
 
     public void HideGameTitle() => GameTitleGo?.SetActive(false);
 
+    public void OpenFacebook() => Open(FacebookUrl);
+
+    public void OpenTwitter() => Open(TwitterUrl);
+
+    public void RateMe() => Open(RateUrl);
+
+    public void OpenMorvessaURL()
+    {
+        Open(MorvessaUrl);
+        LoadSave.Store.SetInt("DontShowNewGameInfo", 2);
+        LoadSave.Store.Save();
+    }
+
+    private void Open(string url)
+    {
+        if (url.Length > 0) World.Application.OpenUrl(url);
+    }
+
     public void ToggleTestMode()
     {
         Globals.TestMode = !Globals.TestMode;
         if (TestModeText is not null) TestModeText.Content = Globals.TestMode ? "Test ON" : "Test OFF";
+    }
+
+    /// <summary>
+    /// Makes the buttons answer only while the bar is fully up: not while it slides in, nor while it slides away
+    /// after PLAY, when a choice would switch the board and the cameras under a game being set up.
+    /// </summary>
+    public static void UsableWhileShown(MenuWindow _bar, params Selectable[] _buttons)
+    {
+        foreach (var b in _buttons) b.Interactable = false;
+        _bar.RunBeforeShow.AddListener(() =>
+        {
+            foreach (var b in _buttons) b.Interactable = false;
+        });
+        _bar.RunAfterShow.AddListener(() =>
+        {
+            foreach (var b in _buttons) b.Interactable = true;
+        });
+        _bar.RunBeforeHide.AddListener(() =>
+        {
+            foreach (var b in _buttons) b.Interactable = false;
+        });
     }
 }
