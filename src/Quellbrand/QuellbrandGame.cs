@@ -31,16 +31,20 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
 
     public GameChannels? Channels { get; private set; }
 
+    /// <summary>The game scene as last built in this game's world (null until it is loaded).</summary>
+    public GameScene? Scene { get; private set; }
+
     public void Boot(World world)
     {
         ResetStatics(world);
         var content = options.Content ?? ContentData.LoadEmbedded();
         foreach (var checkpoint in content.Config.Checkpoints) checkpoint.OnEnable();
         Content = content;
+        Scene = null;
         Channels = new GameChannels();
         var channels = Channels;
         world.Scenes.Register(LoadGame.LoadingScene, "Loading", w => new LoadingSceneBuilder(w, content).Build());
-        world.Scenes.Register(LoadGame.GameScene, "Game", w => new GameSceneBuilder(w, content, channels).Build());
+        world.Scenes.Register(LoadGame.GameScene, "Game", w => Scene = GameScene.Build(w, content, channels));
         world.Scenes.LoadScene(options.StartInGameScene ? LoadGame.GameScene : LoadGame.LoadingScene);
     }
 
@@ -61,7 +65,6 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
         Globals.Application = world.Application;
         Globals.Trace = world.Trace;
         Helpers.Clock = world.Services.WallClock;
-        GameSceneBuilder.LastBuilt = null;
         // The texts are there before the scenes are built, so that labels can take them as they are made.
         LocalizationManager.Reset();
         LocalisationInit.FillTable();

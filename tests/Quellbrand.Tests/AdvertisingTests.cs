@@ -201,8 +201,8 @@ public sealed class HouseAdScreenTests
     {
         var run = Support.GameFixture.AtMainMenu();
         run.Host.RunSeconds(2);
-        var screen = Quellbrand.Content.Scenes.GameSceneBuilder.LastAdScreen!;
-        var interstitial = run.Scene!.AdsManagerInterstitial;
+        var screen = run.Scene!.AdScreen;
+        var interstitial = run.Managers.AdsManagerInterstitial;
         Assert.True(screen.BannerCanvas!.Enabled);
         Assert.False(screen.CardCanvas!.Enabled);
 

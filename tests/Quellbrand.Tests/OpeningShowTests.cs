@@ -15,8 +15,8 @@ public sealed class OpeningShowTests
     public void TheShowsDartsFlyIntoViewAndStickInTheBoard(int seed)
     {
         var run = GameFixture.Boot(seed: seed);
-        run.RunUntil(() => run.Scene is { } s && s.DartsManager.ActualDarts.Count > 0 && s.DartsManager.ActualDarts[0] is not null, 600, "the darts");
-        var darts = run.Scene!.DartsManager.ActualDarts;
+        run.RunUntil(() => run.Scene is { } s && s.Managers.DartsManager.ActualDarts.Count > 0 && s.Managers.DartsManager.ActualDarts[0] is not null, 600, "the darts");
+        var darts = run.Managers.DartsManager.ActualDarts;
         var framesInView = new int[darts.Count];
         var screen = run.World.Screen;
         var flown = false;
@@ -50,7 +50,7 @@ public sealed class OpeningShowTests
         var run = GameFixture.Boot();
         run.RunUntilState(GameState.MeinMenu);
         run.Host.RunSeconds(2.0);
-        Assert.Same(run.Scene!.Channels.SoundEvent, Globals.ActualBoard!.BordDropSoundEvent);
+        Assert.Same(run.Managers.Channels.SoundEvent, Globals.ActualBoard!.BordDropSoundEvent);
         Assert.Contains("BoardDrop", ((RecordingAudioOutput)run.World.Audio).OneShots);
     }
 }

@@ -88,7 +88,7 @@ public sealed class RoundEndWindowTests : IDisposable
 
     public void Dispose() => run.Shutdown();
 
-    private ScoringParts Parts => GameSceneBuilder.LastScoring!;
+    private GameScene Scene => run.Scene!;
 
     private void InGame(int round, int rounds)
     {
@@ -101,8 +101,8 @@ public sealed class RoundEndWindowTests : IDisposable
     public void The_round_window_can_be_closed_once_the_bottle_is_in_the_centre_and_then_starts_the_next_round()
     {
         InGame(2, 5);
-        var level = run.Scene!.LevelManager;
-        var round = Parts.RoundFinished;
+        var level = run.Managers.LevelManager;
+        var round = Scene.RoundEnd.RoundFinished;
         var window = round.MenuWindow!;
         round.InitNewGame();
         run.Host.RunSeconds(1.2);
@@ -129,7 +129,7 @@ public sealed class RoundEndWindowTests : IDisposable
     {
         InGame(3, 25);
         Globals.ActualGameType = Globals.Config!.GameTypes.First(g => g.RequireMinScore);
-        var over = Parts.GameOver;
+        var over = Scene.GameOver;
         var window = over.MenuWindow!;
 
         over.Show(12);
@@ -153,7 +153,7 @@ public sealed class RoundEndWindowTests : IDisposable
         run.World.Build(() =>
         {
             var ears = run.World.CreateObject("Ears").AddComponent<SoundEventListener>();
-            ears.SoundEvent = run.Scene!.Channels.SoundEvent;
+            ears.SoundEvent = run.Managers.Channels.SoundEvent;
             ears.Response.AddListener(sounds.Add);
             return ears;
         });
@@ -175,12 +175,12 @@ public sealed class RoundEndWindowTests : IDisposable
         run.World.Build(() =>
         {
             var achievements = run.World.CreateObject("Achievements").AddComponent<BottleCategoryEventListener>();
-            achievements.BottleCategoryEvent = run.Scene!.Channels.UnlockAchievementEvent;
+            achievements.BottleCategoryEvent = run.Managers.Channels.UnlockAchievementEvent;
             achievements.Response.AddListener((c, _) => unlocked.Add(c.Index));
             return achievements;
         });
         run.Host.Step();
-        var bottle = Parts.BottleAccomplished;
+        var bottle = Scene.BottleAccomplished;
         var window = bottle.MenuWindow!;
 
         bottle.Show(category, newlyFinished, 80, 1234);
@@ -232,8 +232,8 @@ public sealed class RoundEndWindowTests : IDisposable
     public void The_celebration_hangs_its_flags_clear_of_the_top_panels_and_rains_confetti_over_its_window()
     {
         run.ClickOn("PlayButton");
-        run.RunUntil(() => Globals.GameState == GameState.Game && run.Scene!.SwipeController.Enabled, 1200, "the dart in hand");
-        var bottle = Parts.BottleAccomplished;
+        run.RunUntil(() => Globals.GameState == GameState.Game && run.Managers.SwipeController.Enabled, 1200, "the dart in hand");
+        var bottle = Scene.BottleAccomplished;
         bottle.Show(Globals.ActualCategory, false, 80, 1234);
         run.Host.RunSeconds(1);
 

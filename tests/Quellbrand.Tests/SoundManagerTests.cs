@@ -190,7 +190,7 @@ public sealed class SoundSwitchSceneTests
     public void The_icon_bar_button_steps_through_the_switch_and_crosses_out_what_is_off()
     {
         var run = Support.GameFixture.AtMainMenu();
-        var sound = run.Scene!.SoundManager;
+        var sound = run.Managers.SoundManager;
         var button = run.World.FindObjectsOfType<Platform.Ui.Button>().Single(b => b.Name == "SoundButton");
         var seen = new List<(int, bool, bool)>();
         for (var i = 0; i < 4; i++)

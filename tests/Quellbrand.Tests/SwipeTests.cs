@@ -127,7 +127,7 @@ public sealed class SwipeTests
     {
         var run = GameFixture.AtMainMenu();
         run.ClickOn("PlayButton");
-        run.RunUntil(() => Globals.GameState == GameState.Game && run.Scene!.SwipeController.Enabled, 1200, "the dart in hand");
+        run.RunUntil(() => Globals.GameState == GameState.Game && run.Managers.SwipeController.Enabled, 1200, "the dart in hand");
         var dart = Globals.ActualDart!;
         var inHand = dart.Position;
         run.Host.Input.TapKey(KeyCode.Escape);
@@ -159,5 +159,5 @@ public sealed class SwipeTests
         input.Custom(static frame => frame.Touches.Clear());
     }
 
-    private const float ThrowingRigThreshold = Quellbrand.Content.Scenes.ThrowingRig.SwipeThreshold;
+    private const float ThrowingRigThreshold = Quellbrand.Content.Scenes.Parts.ThrowingRig.SwipeThreshold;
 }

@@ -3,7 +3,8 @@ using Quellbrand.Board;
 using Quellbrand.Content;
 using Quellbrand.Content.Boards;
 using Quellbrand.Content.Darts;
-using Quellbrand.Content.Scenes;
+using Quellbrand.Content.Scenes.Look;
+using Quellbrand.Content.Scenes.Parts;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
@@ -66,9 +67,9 @@ internal sealed class ThrowingFixture
         world.Build(() =>
         {
             GameCamera = world.CreateObject("GameCamera").AddComponent<Camera>();
-            GameCamera.CullingMask = ~(1 << DartTemplates.HandLayer);
+            GameCamera.CullingMask = ~(1 << Layers.Still);
             StillCamera = world.CreateObject("StillCamera").AddComponent<Camera>();
-            StillCamera.CullingMask = 1 << DartTemplates.HandLayer;
+            StillCamera.CullingMask = 1 << Layers.Still;
             StillCamera.ClearFlags = ClearMode.DepthOnly;
             StillCamera.Depth = 1;
             Rig = ThrowingRig.Build(world, GameCamera, DartTemplates.Create(), NextDartEvent, SoundEvent, null);

@@ -34,6 +34,9 @@ public sealed class ContentData
     /// <summary>The outside links and the layout of the lists (menus.json).</summary>
     public MenuSettings Menus { get; }
 
+    /// <summary>The generated pictures the game scene's pieces share.</summary>
+    public Art.SceneAssets Assets { get; } = new();
+
     /// <summary>The name of the board hung at each venue, by difficulty index − 1 ("Board" in the venue's data).</summary>
     public IReadOnlyList<string> BoardNames { get; }
 

@@ -34,7 +34,7 @@ public sealed class VenueTests
         var board = Globals.ActualBoard!;
         Assert.Equal(difficulty, board.Index);
         Assert.Equal(boardPicture, board.NormalSprite!.Name);
-        var source = run.Scene!.SoundManager.MusicAudioSource!;
+        var source = run.Managers.SoundManager.MusicAudioSource!;
         Assert.Equal(music, source.Clip!.Name);
         Assert.True(source.IsPlaying);
         run.Shutdown();
@@ -44,7 +44,7 @@ public sealed class VenueTests
     public void Every_venue_has_a_room_and_music_of_its_own()
     {
         var run = AtMenu(1);
-        var boards = run.Scene!.Config.Difficulties.Select(d => Hang(run, d)).ToList();
+        var boards = run.Managers.Config.Difficulties.Select(d => Hang(run, d)).ToList();
         Assert.Equal([1, 2, 3], boards.Select(b => b.Index));
         foreach (var pick in new Func<DartBoard, object?>[] { b => b.MusicClip, b => b.WallSprite, b => b.WallSpriteBlur, b => b.TableSprite, b => b.TopDecorSprite, b => b.TopDecorSpriteBlur, b => b.FloorSprite, b => b.Light1Sprite, b => b.NormalSprite })
         {
@@ -60,24 +60,24 @@ public sealed class VenueTests
     public void Picking_the_club_after_the_pub_cross_fades_to_the_clubs_own_track()
     {
         var run = AtMenu(1);
-        var source = run.Scene!.SoundManager.MusicAudioSource!;
+        var source = run.Managers.SoundManager.MusicAudioSource!;
         Assert.Equal("Music_Pub", source.Clip!.Name);
-        var club = run.Scene.Config.Difficulties[2];
+        var club = run.Managers.Config.Difficulties[2];
         Globals.ActualDifficulty = club;
-        run.Scene.BoardManager.SwitchBoard(club.DartBoard!, 0f);
+        run.Managers.BoardManager.SwitchBoard(club.DartBoard!, 0f);
         run.Host.RunSeconds(0.1);
         Assert.Equal("Music_Pub", source.Clip!.Name);
-        Assert.True(source.Volume < run.Scene.SoundManager.OrigVolumeMusic, "the old track fades out first");
+        Assert.True(source.Volume < run.Managers.SoundManager.OrigVolumeMusic, "the old track fades out first");
         run.Host.RunSeconds(0.5);
         Assert.Equal("Music_Club", source.Clip!.Name);
-        Assert.Equal(run.Scene.SoundManager.OrigVolumeMusic, source.Volume, 3);
+        Assert.Equal(run.Managers.SoundManager.OrigVolumeMusic, source.Volume, 3);
         Assert.Equal(3, GameStats.ActualBoard);
         run.Shutdown();
     }
 
     private static DartBoard Hang(GameFixture run, Difficulty d)
     {
-        run.Scene!.BoardManager.SwitchBoard(d.DartBoard!, 0f);
+        run.Managers.BoardManager.SwitchBoard(d.DartBoard!, 0f);
         return Globals.ActualBoard!;
     }
 }

@@ -21,7 +21,7 @@ public class GameFlowTests
         Globals.ActualRound = 6;
         checkpoint.SetActual(120);
         Globals.ActualRound = 0;
-        var select = run.Scene!.SelectCheckpoint;
+        var select = run.Managers.SelectCheckpoint;
 
         run.GameManager.PlayNewGame();
         Assert.Same(checkpoint, select.checkpoint);
@@ -32,7 +32,7 @@ public class GameFlowTests
 
         Assert.Equal(7, Globals.ActualRound);
         Assert.Equal(120, Globals.ActualTotalScore);
-        Assert.Equal("7/10", run.Scene.LevelManager.RoundText!.Content);
+        Assert.Equal("7/10", run.Managers.LevelManager.RoundText!.Content);
         Assert.Equal(4, checkpoint.AttemptsRemaining);
     }
 
@@ -49,7 +49,7 @@ public class GameFlowTests
 
         run.GameManager.PlayNewGame();
         Globals.ActualCheckpoint = last;
-        run.Scene!.SelectCheckpoint.callbackUse!();
+        run.Managers.SelectCheckpoint.callbackUse!();
         Assert.Equal(0, last.AttemptsRemaining);
         Assert.Equal(0, last.GameType);
         run.RunUntilState(GameState.Game, 30);
@@ -59,7 +59,7 @@ public class GameFlowTests
         Globals.ActualRound = 15;
         kept.SetActual(300);
         run.GameManager.PlayNewGame();
-        run.Scene.SelectCheckpoint.callbackDoNotUse!();
+        run.Managers.SelectCheckpoint.callbackDoNotUse!();
         run.RunUntilState(GameState.Game, 30);
 
         Assert.Equal(1, Globals.ActualRound);
@@ -79,7 +79,7 @@ public class GameFlowTests
         run.Host.Step();
 
         Assert.Equal(GameState.MeinMenu, Globals.GameState);
-        Assert.True(run.Scene!.MainMenu.CenterMenu!.WindowCanvas!.Enabled);
+        Assert.True(run.Managers.MainMenu.CenterMenu!.WindowCanvas!.Enabled);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class GameFlowTests
         Assert.Equal(4, Globals.ActualBottleDef!.Index);
         PlayUntilRoundStarts(run);
         run.Host.RunSeconds(1);
-        var interstitial = run.Scene!.AdsManagerInterstitial;
+        var interstitial = run.Managers.AdsManagerInterstitial;
         interstitial.adsShownCount = adDue ? 1 : 0;
         // Nothing loaded: no advertisement can appear either way.
         interstitial.interstitial = null;
@@ -113,14 +113,14 @@ public class GameFlowTests
         run.World.Build(() =>
         {
             var l = run.World.CreateObject("probe").AddComponent<GameEventListener>();
-            l.GameEvent = run.Scene.Channels.GameOverEvent;
+            l.GameEvent = run.Managers.Channels.GameOverEvent;
             l.Response.AddListener(() => gameOvers++);
         });
 
         run.GameManager.GameOverClosed();
 
         Assert.Equal(adDue, run.GameManager.ShallAdBeShown);
-        Assert.Equal(offered, run.Scene.RateGame.shown);
+        Assert.Equal(offered, run.Managers.RateGame.shown);
         Assert.Equal(offered ? GameState.Game : GameState.MeinMenu, Globals.GameState);
         Assert.Equal(offered ? 0 : 1, gameOvers);
         if (offered)
@@ -131,9 +131,9 @@ public class GameFlowTests
         }
 
         run.Host.RunSeconds(1);
-        Assert.False(run.Scene.LevelManager.Enabled);
-        Assert.False(run.Scene.LevelManager.RoundMenuWindow!.WindowCanvas!.Enabled);
-        Assert.True(run.Scene.MainMenu.CenterMenu!.WindowCanvas!.Enabled);
+        Assert.False(run.Managers.LevelManager.Enabled);
+        Assert.False(run.Managers.LevelManager.RoundMenuWindow!.WindowCanvas!.Enabled);
+        Assert.True(run.Managers.MainMenu.CenterMenu!.WindowCanvas!.Enabled);
     }
 
     [Theory]
@@ -147,15 +147,15 @@ public class GameFlowTests
         var run = GameFixture.AtMainMenu(store);
         PlayUntilRoundStarts(run);
         run.Host.RunSeconds(1);
-        var interstitial = run.Scene!.AdsManagerInterstitial;
+        var interstitial = run.Managers.AdsManagerInterstitial;
         interstitial.adsShownCount = 0;
         interstitial.interstitial = null;
-        var prompt = run.Scene.RateGame.MenuWindow!;
+        var prompt = run.Managers.RateGame.MenuWindow!;
         var gameOvers = 0;
         run.World.Build(() =>
         {
             var l = run.World.CreateObject("probe").AddComponent<GameEventListener>();
-            l.GameEvent = run.Scene.Channels.GameOverEvent;
+            l.GameEvent = run.Managers.Channels.GameOverEvent;
             l.Response.AddListener(() => gameOvers++);
         });
 
@@ -172,7 +172,7 @@ public class GameFlowTests
 
         Assert.Equal(GameState.MeinMenu, Globals.GameState);
         Assert.False(prompt.WindowCanvas.Enabled);
-        Assert.False(run.Scene.LevelManager.Enabled);
+        Assert.False(run.Managers.LevelManager.Enabled);
         Assert.Equal(rated, GameStats.Rated);
         Assert.Equal(rated ? 1 : 0, store.GetInt("Rated", 0));
         Assert.Equal(1, gameOvers);
@@ -182,7 +182,7 @@ public class GameFlowTests
     public void Holding_the_back_key_in_a_game_offers_the_exit_window_whose_yes_ends_the_game()
     {
         var run = GameFixture.AtMainMenu();
-        var exit = run.Scene!.LevelManager.ExitGameWindow!;
+        var exit = run.Managers.LevelManager.ExitGameWindow!;
         run.Host.Input.TapKey(KeyCode.Escape);
         run.Host.Step(3);
         Assert.False(exit.WindowCanvas!.Enabled);
@@ -208,7 +208,7 @@ public class GameFlowTests
         Assert.Equal(GameState.MeinMenu, Globals.GameState);
         run.Host.RunSeconds(0.5);
         Assert.False(exit.WindowCanvas.Enabled);
-        Assert.False(run.Scene.LevelManager.Enabled);
+        Assert.False(run.Managers.LevelManager.Enabled);
     }
 
     [Fact]
@@ -216,7 +216,7 @@ public class GameFlowTests
     {
         var run = GameFixture.AtMainMenu();
         PlayUntilRoundStarts(run);
-        var level = run.Scene!.LevelManager;
+        var level = run.Managers.LevelManager;
         level.NewRound();
         level.NewRound();
         level.NewRound();
@@ -224,7 +224,7 @@ public class GameFlowTests
         run.World.Build(() =>
         {
             var l = run.World.CreateObject("probe").AddComponent<GameEventListener>();
-            l.GameEvent = run.Scene.Channels.NewRoundEvent;
+            l.GameEvent = run.Managers.Channels.NewRoundEvent;
             l.Response.AddListener(() => rounds.Add(Globals.ActualRound));
         });
 
@@ -242,7 +242,7 @@ public class GameFlowTests
         var store = new InMemoryPreferenceStore();
         store.SetInt("TutorialShown01", shownBefore ? 1 : 0);
         var run = GameFixture.AtMainMenu(store);
-        var level = run.Scene!.LevelManager;
+        var level = run.Managers.LevelManager;
         level.Tutorial01Template = new Template("Tutorial01", w =>
         {
             var go = w.CreateObject("Tutorial01");

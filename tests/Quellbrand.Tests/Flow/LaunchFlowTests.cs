@@ -26,9 +26,9 @@ public class LaunchFlowTests
         Assert.Single(run.World.FindObjectsOfType<GameInitializer>());
 
         run.RunUntilState(GameState.MeinMenu);
-        Assert.False(run.Scene!.MainMenu.UpperMenu!.WindowCanvas!.Enabled);
+        Assert.False(run.Managers.MainMenu.UpperMenu!.WindowCanvas!.Enabled);
         run.Host.RunSeconds(2.0 + 0.4);
-        Assert.True(run.Scene.MainMenu.UpperMenu.WindowCanvas.Enabled);
+        Assert.True(run.Managers.MainMenu.UpperMenu.WindowCanvas.Enabled);
         Assert.Equal(["state MeinMenu"], run.Trace.Lines.Where(l => l.StartsWith("state", StringComparison.Ordinal)));
         Assert.True(Globals.AppServicesInitialized);
     }
@@ -55,7 +55,7 @@ public class LaunchFlowTests
     {
         var run = GameFixture.AtMainMenu();
         var rounds = 0;
-        run.Scene!.Channels.NewRoundEvent.RegisterListener(run.World.Build(() =>
+        run.Managers.Channels.NewRoundEvent.RegisterListener(run.World.Build(() =>
         {
             var l = run.World.CreateObject("probe").AddComponent<GameEventListener>();
             l.Response.AddListener(() => rounds++);
@@ -71,9 +71,9 @@ public class LaunchFlowTests
         Assert.Equal(1, Globals.ActualRound);
         Assert.Equal(1, rounds);
         Assert.Equal(10, Globals.NumberOfRounds);
-        Assert.Equal("1/10", run.Scene.LevelManager.RoundText!.Content);
+        Assert.Equal("1/10", run.Managers.LevelManager.RoundText!.Content);
         run.Host.RunSeconds(1.0);
-        Assert.True(run.Scene.LevelManager.RoundMenuWindow!.WindowCanvas!.Enabled);
+        Assert.True(run.Managers.LevelManager.RoundMenuWindow!.WindowCanvas!.Enabled);
     }
 
     [Fact]

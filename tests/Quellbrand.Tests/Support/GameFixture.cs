@@ -16,7 +16,8 @@ namespace Quellbrand.Tests.Support;
 /// run.RunUntil(() => Globals.ActualRound == 1);
 /// var again = GameFixture.Boot(run.Store);           // a second launch on the same stored values
 /// </code>
-/// <see cref="Scene"/> is the game scene's context (every manager, window and channel) once that scene exists;
+/// <see cref="Scene"/> is the game scene as built (each piece), <see cref="Managers"/> its managers and channels, once
+/// that scene exists;
 /// <see cref="Trace"/> holds the --trace lines; <see cref="App"/> the log. Frames are 1/60 s of game time.
 /// Options: <c>gameSceneAlone</c> starts in the game scene (it then runs start-up itself); <c>content</c> replaces
 /// the designer data; <c>driver</c> plays (the bot), <c>draw</c> draws every frame into the null backend, and
@@ -47,9 +48,12 @@ public sealed class GameFixture
     public World World => Host.World;
 
     /// <summary>The game scene as built (null until it is loaded).</summary>
-    public GameSceneContext? Scene => GameSceneBuilder.LastBuilt;
+    public GameScene? Scene => Game.Scene;
 
-    public GameManager GameManager => Scene?.GameManager ?? throw new InvalidOperationException("the game scene is not loaded yet");
+    /// <summary>The game scene's managers, with the world, the designer data and the channels they were built with.</summary>
+    public GameSceneManagers Managers => Scene?.Managers ?? throw new InvalidOperationException("the game scene is not loaded yet");
+
+    public GameManager GameManager => Managers.GameManager;
 
     public static GameFixture Boot(InMemoryPreferenceStore? store = null, bool gameSceneAlone = false, ContentData? content = null, int seed = 1, IInputDriver? driver = null, bool draw = false, bool trace = true, IDataFolder? data = null)
     {

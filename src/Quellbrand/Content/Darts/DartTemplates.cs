@@ -1,3 +1,4 @@
+using Quellbrand.Content.Scenes.Look;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Physics;
 using Quellbrand.Platform.Rendering;
@@ -19,9 +20,6 @@ public static class DartTemplates
     /// <summary>The largest tilt and turn of the dart in hand before the round's weight, radians.</summary>
     public const float MaxRotation = 0.3f;
 
-    /// <summary>The layer of darts in hand and waiting (drawn by the still camera).</summary>
-    public const int HandLayer = DartsManager.HandLayer;
-
     /// <summary>Where the dart points, in its own space.</summary>
     public static Vector3 PointingAxis { get; } = new(0f, MathF.Cos(TiltBack * Mathf.Deg2Rad), -MathF.Sin(TiltBack * Mathf.Deg2Rad));
 
@@ -35,7 +33,7 @@ public static class DartTemplates
         new(name, world =>
         {
             var root = world.CreateObject(name);
-            root.Layer = HandLayer;
+            root.Layer = Layers.Still;
             var dart = root.AddComponent<Dart>();
             dart.Index = index;
             dart.DartLerp = root.AddComponent<DartLerp>();
@@ -53,7 +51,7 @@ public static class DartTemplates
             dart.WendralDart.maxRotationY = MaxRotation;
 
             var model = world.CreateObject("Model", root.Transform);
-            model.Layer = HandLayer;
+            model.Layer = Layers.Still;
             model.Transform.LocalRotation = Rotation.Euler(-TiltBack, 0f, 0f);
             var renderer = model.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;

@@ -1,4 +1,5 @@
 using Quellbrand.Content.Art;
+using Quellbrand.Content.Scenes.Look;
 using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Maths;
@@ -10,15 +11,13 @@ namespace Quellbrand.Content.Scenes;
 
 /// <summary>
 /// Builds the pieces of the interface in units of the 1080 × 1920 reference screen: canvases, panels, labels,
-/// buttons and sliding windows. Buttons tap and windows raise their sounds on <paramref name="sound"/>. Call it inside a world build so that every value is set before the objects wake.
+/// buttons and sliding windows. Buttons tap and windows raise their sounds on <paramref name="sound"/>. Call it inside a world build so
+/// that every value is set before the objects wake.
 /// </summary>
 public sealed class SceneUi(World world, SoundEvent? sound = null)
 {
-    public static readonly Color Gold = new(0.98f, 0.78f, 0.3f);
-    public static readonly Color Cream = new(1f, 0.95f, 0.85f);
-    public static readonly Color PanelTop = new(0.16f, 0.1f, 0.07f, 0.94f);
-    public static readonly Color PanelBottom = new(0.09f, 0.05f, 0.04f, 0.94f);
-    public static readonly Color PanelBorder = new(0.85f, 0.62f, 0.25f, 1f);
+    /// <summary>The middle of a parent, as an anchor.</summary>
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private readonly Dictionary<(int, int, string), Sprite> panels = [];
 
@@ -71,7 +70,7 @@ public sealed class SceneUi(World world, SoundEvent? sound = null)
     /// <summary>A black cover over the whole screen, above every other canvas, with the fader that lifts or lowers it.</summary>
     public Fader ScreenFader(string name)
     {
-        var canvas = Canvas(name, GameSceneBuilder.FaderOrder);
+        var canvas = Canvas(name, SortOrders.Fader);
         var image = FullScreenImage(name + " image", canvas.Transform, null, Color.Black);
         var fader = canvas.GameObject.AddComponent<Fader>();
         fader.OverlayCanvas = canvas;
@@ -85,7 +84,7 @@ public sealed class SceneUi(World world, SoundEvent? sound = null)
         var key = ((int)size.X, (int)size.Y, "panel");
         if (!panels.TryGetValue(key, out var sprite))
         {
-            sprite = UiArt.Panel($"panel-{key.Item1}x{key.Item2}", key.Item1, key.Item2, Math.Min(44f, size.Y * 0.3f), PanelTop, PanelBottom, PanelBorder, 6f);
+            sprite = UiArt.Panel($"panel-{key.Item1}x{key.Item2}", key.Item1, key.Item2, Math.Min(44f, size.Y * 0.3f), Palette.PanelTop, Palette.PanelBottom, Palette.PanelBorder, 6f);
             panels[key] = sprite;
         }
 
@@ -108,7 +107,7 @@ public sealed class SceneUi(World world, SoundEvent? sound = null)
     public MultiImageButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, int fontSize, Color fill, Action onClick)
     {
         var panel = Image(name, parent, anchor, position, size, ButtonSprite(size), fill);
-        var label = Label(name + " caption", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize, Cream);
+        var label = Label(name + " caption", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize, Palette.Cream);
         label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
         label.OutlineWidth = 2f;
         var button = panel.GameObject.AddComponent<MultiImageButton>();

@@ -6,7 +6,7 @@ using Quellbrand.Flow;
 using Quellbrand.Platform.Rendering;
 using Quellbrand.Throwing;
 
-namespace Quellbrand.Content.Scenes;
+namespace Quellbrand.Content.Scenes.Parts;
 
 /// <summary>
 /// The throwing and board part of the game scene: the swipe reader, the darts manager with its roots, the board
@@ -101,7 +101,7 @@ public sealed class ThrowingRig
         swipe.Enabled = false;
 
         var dartsRoot = world.CreateObject("DartsRoot");
-        dartsRoot.Layer = DartTemplates.HandLayer;
+        dartsRoot.Layer = Look.Layers.Still;
         dartsRoot.Transform.Position = DartsRootPosition;
 
         darts.SwipeController = swipe;
