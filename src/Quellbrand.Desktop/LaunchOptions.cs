@@ -30,19 +30,33 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
-    public const string Usage = """
-        Usage: Quellbrand.Desktop [options]
+    /// <summary>
+    /// Every option of the command line, in the order <see cref="Usage"/> lists them. A flag has no value name
+    /// and its reader gets no value; an option with a value reads it from the next argument or after <c>=</c>,
+    /// and its reader returns null for a value it cannot use, which the launcher reports as
+    /// "<c>--name needs …, got '…'</c>".
+    /// </summary>
+    private static readonly Option[] Table =
+    [
+        new("--size", "WxH", "window size in pixels (default 540x960)", "WIDTHxHEIGHT between 64 and 16384",
+            (o, v) => TryParseSize(v, out var w, out var h) ? o with { Width = w, Height = h } : null),
+        new("--seed", "N", "seed of the game's random numbers", "a whole number",
+            (o, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? o with { Seed = seed } : null),
+        new("--data-dir", "DIR", "keep preferences, services, saved games and the log under DIR", "a folder",
+            (o, v) => TryFullPath(v, out var dir) ? o with { DataDir = dir } : null),
+        new("--frames", "N", "quit after N frames", "a positive whole number",
+            (o, v) => long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1 ? o with { Frames = frames } : null),
+        new("--screenshot", "FILE", "write a PNG of the last frame when quitting", "a file name",
+            (o, v) => TryFullPath(v, out var file) && !Directory.Exists(file) && !file.EndsWith(Path.DirectorySeparatorChar) ? o with { Screenshot = file } : null),
+        Flag("--trace", "print game events on standard output, one per line", o => o with { Trace = true }),
+        Flag("--autoplay", "let the bot play through the mouse", o => o with { Autoplay = true }),
+        Flag("--headless", "run without a window, as fast as possible (default 600 frames)", o => o with { Headless = true }),
+        Flag("--help", "show this text", o => o with { Help = true }, alias: "-h"),
+    ];
 
-          --size WxH         window size in pixels (default 540x960)
-          --seed N           seed of the game's random numbers
-          --data-dir DIR     keep preferences, services, saved games and the log under DIR
-          --frames N         quit after N frames
-          --screenshot FILE  write a PNG of the last frame when quitting
-          --trace            print game events on standard output, one per line
-          --autoplay         let the bot play through the mouse
-          --headless         run without a window, as fast as possible (default 600 frames)
-          --help             show this text
-        """;
+    /// <summary>The text of <c>--help</c>: every option of the table with its help line.</summary>
+    public static string Usage { get; } = "Usage: Quellbrand.Desktop [options]\n\n"
+        + string.Concat(Table.Select(t => $"  {(t.Value is null ? t.Name : $"{t.Name} {t.Value}"),-17}  {t.Help}\n"));
 
     /// <summary>Parses the command line; on failure <paramref name="error"/> is the one line to print.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -60,103 +74,28 @@ public sealed record LaunchOptions
                 arg = arg[..eq];
             }
 
-            string? Value()
+            var option = Array.Find(Table, t => t.Name == arg || t.Alias == arg);
+            if (option is null)
             {
-                if (inline is not null) return inline;
-                if (i + 1 < args.Count) return args[++i];
+                error = $"unknown option '{args[i]}' (try --help)";
                 return null;
             }
 
-            if (inline is not null && arg is "--help" or "--trace" or "--autoplay" or "--headless")
+            if (option.Value is null && inline is not null)
             {
                 error = $"{arg} takes no value";
                 return null;
             }
 
-            switch (arg)
+            var value = option.Value is null ? null : inline ?? (i + 1 < args.Count ? args[++i] : null);
+            var read = option.Read(o, value);
+            if (read is null)
             {
-                case "--help" or "-h":
-                    o = o with { Help = true };
-                    break;
-                case "--trace":
-                    o = o with { Trace = true };
-                    break;
-                case "--autoplay":
-                    o = o with { Autoplay = true };
-                    break;
-                case "--headless":
-                    o = o with { Headless = true };
-                    break;
-                case "--size":
-                {
-                    var v = Value();
-                    if (!TryParseSize(v, out var w, out var h))
-                    {
-                        error = $"--size needs WIDTHxHEIGHT between 64 and 16384, got '{v}'";
-                        return null;
-                    }
-
-                    o = o with { Width = w, Height = h };
-                    break;
-                }
-
-                case "--seed":
-                {
-                    var v = Value();
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        error = $"--seed needs a whole number, got '{v}'";
-                        return null;
-                    }
-
-                    o = o with { Seed = seed };
-                    break;
-                }
-
-                case "--frames":
-                {
-                    var v = Value();
-                    if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                    {
-                        error = $"--frames needs a positive whole number, got '{v}'";
-                        return null;
-                    }
-
-                    o = o with { Frames = frames };
-                    break;
-                }
-
-                case "--data-dir":
-                {
-                    var v = Value();
-                    if (!TryFullPath(v, out var dir))
-                    {
-                        error = $"--data-dir needs a folder, got '{v}'";
-                        return null;
-                    }
-
-                    o = o with { DataDir = dir };
-                    break;
-                }
-
-                case "--screenshot":
-                {
-                    var v = Value();
-                    if (!TryFullPath(v, out var file) || Directory.Exists(file) || file.EndsWith(Path.DirectorySeparatorChar))
-                    {
-                        error = $"--screenshot needs a file name, got '{v}'";
-                        return null;
-                    }
-
-                    o = o with { Screenshot = file };
-                    break;
-                }
-
-                default:
-                    error = $"unknown option '{args[i]}' (try --help)";
-                    return null;
+                error = $"{arg} needs {option.Needs}, got '{value}'";
+                return null;
             }
 
+            o = read;
         }
 
         if (o.Headless && o.Screenshot is not null)
@@ -166,6 +105,15 @@ public sealed record LaunchOptions
         }
 
         return o;
+    }
+
+    private static Option Flag(string name, string help, Func<LaunchOptions, LaunchOptions> set, string? alias = null) =>
+        new(name, null, help, "", (o, _) => set(o)) { Alias = alias };
+
+    /// <summary>One option: its name, the name of its value (null for a flag), its help line, what its value must be, and its reader.</summary>
+    private sealed record Option(string Name, string? Value, string Help, string Needs, Func<LaunchOptions, string?, LaunchOptions?> Read)
+    {
+        public string? Alias { get; init; }
     }
 
     private static bool TryParseSize(string? v, out int w, out int h)
