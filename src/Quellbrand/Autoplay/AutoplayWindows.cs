@@ -12,8 +12,9 @@ namespace Quellbrand.Autoplay;
 /// <summary>
 /// Answers the end-of-round and end-of-game windows the way a person would, through the mouse, and leaves the
 /// throwing to the bot it wraps: closes the round window once it may be closed, takes or declines a revive by
-/// a seeded choice, watches the advertisement card to its end and closes it, and closes the game-over and
-/// bottle-accomplished windows. Each answer comes after a short, seeded pause.
+/// a seeded choice, watches the advertisement card to its end and closes it, picks the bottle in the bottle
+/// selection (see <see cref="AutoplaySelection"/>), and closes the game-over and bottle-accomplished windows.
+/// Each answer comes after a short, seeded pause.
 /// </summary>
 public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputDriver
 {
@@ -32,10 +33,13 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
     private object? answeredOffer;
     private bool takeRevive;
 
+    /// <summary>Picks the bottle when the selection asks for one.</summary>
+    public AutoplaySelection Selection { get; } = new(seed);
+
     /// <summary>The share of revive offers taken (0 to 1).</summary>
     public float ReviveChance { get; set; } = 0.5f;
 
-    /// <summary>Answers given so far, by kind ("round", "revive-yes", "revive-no", "game-over", "bottle", "ad").</summary>
+    /// <summary>Answers given so far, by kind ("round", "revive-yes", "revive-no", "game-over", "bottle", "bottle-choice", "ad").</summary>
     public List<string> Answers { get; } = [];
 
     public void Drive(World _world, InputFrame frame)
@@ -129,6 +133,8 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
         if (accomplished?.MenuWindow is { } bottleWindow && IsUp(bottleWindow) && Arrived(bottleWindow) && Usable(bottleWindow.FaderButton))
             return (bottleWindow, Centre(bottleWindow.FaderButton!, 0.1f), "bottle");
 
+        if (Selection.Ready(world!) is { Target: { } choice, Press: { } press }) return (choice, press, "bottle-choice");
+
         // The bot does not rate: it asks again in a later run.
         if (rate?.MenuWindow is { } rateWindow && IsUp(rateWindow) && Usable(rateWindow.CloseButton))
             return (rateWindow, Centre(rateWindow.CloseButton!), "rate-later");
@@ -136,9 +142,9 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
         return (null, null, "");
     }
 
-    private static bool IsUp(MenuWindow window) => window.WindowCanvas is { Enabled: true };
+    internal static bool IsUp(MenuWindow window) => window.WindowCanvas is { Enabled: true };
 
-    private static bool Arrived(MenuWindow window) =>
+    internal static bool Arrived(MenuWindow window) =>
         window.rt is null || Vector2.Distance(window.rt.AnchoredPosition, window.PositionShown) < 1f;
 
     private static bool Usable(Selectable? button) => button is not null && button.IsActiveAndEnabled && button.IsInteractable();
@@ -154,7 +160,7 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
     }
 
     /// <summary>A point inside a control, in screen pixels: its centre, or a point near its lower edge.</summary>
-    private static Vector2 Centre(Component control, float fromBottom = 0.5f)
+    internal static Vector2 Centre(Component control, float fromBottom = 0.5f)
     {
         var rt = control.GetComponent<RectTransform>();
         if (rt is null) return new Vector2(control.Transform.Position.X, control.Transform.Position.Y);

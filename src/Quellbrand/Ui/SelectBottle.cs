@@ -110,6 +110,9 @@ public sealed class SelectBottle : Behaviour
         CancelCallback?.Invoke();
     }
 
+    /// <summary>At the end of every game the next bottle of the chain is chosen again, so a finished bottle is not played on.</summary>
+    public void GameOverHandler() => Globals.ChooseNextBottle();
+
     protected override void Update()
     {
         if (World.Input.GetKeyDown(KeyCode.Escape)) Cancel();

@@ -158,6 +158,19 @@ public class SelectBottleTests
     }
 
     [Fact]
+    public void After_a_finished_bottle_the_next_game_plays_the_next_one_in_its_own_category()
+    {
+        Globals.ActualBottleDef = config.BottlesDefs[2];
+        Globals.ActualCategory = Venue.Categories[0];
+        Globals.ActualBottleDef.Finish(Globals.ActualGameType, Venue);
+
+        select.GameOverHandler();
+
+        Assert.Same(config.BottlesDefs[3], Globals.ActualBottleDef);
+        Assert.Null(Globals.ActualCategory);
+    }
+
+    [Fact]
     public void Without_a_window_the_next_bottle_of_the_chain_is_played_at_once()
     {
         select.MenuWindow = null;
