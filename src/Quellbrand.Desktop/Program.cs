@@ -83,6 +83,7 @@ public static class Program
             MaxFrames = o.Frames ?? 0,
             ScreenshotPath = o.Screenshot,
             Log = Log,
+            PauseWhenUnfocused = !o.Autoplay && o.Frames is null,
         });
         try
         {

@@ -71,6 +71,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool IsVoicePlaying(int voice) => voices.TryGetValue(voice, out var music) && RL.IsMusicStreamPlaying(music);
 
+    /// <summary>Holds the music where it is (a paused window) or lets it go on.</summary>
+    public void SetPaused(bool paused)
+    {
+        foreach (var music in voices.Values)
+        {
+            if (paused) RL.PauseMusicStream(music);
+            else RL.ResumeMusicStream(music);
+        }
+    }
+
     public void Pump()
     {
         if (voices.Count == 0) return;

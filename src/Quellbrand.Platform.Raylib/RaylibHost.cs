@@ -35,6 +35,27 @@ public sealed record RaylibHostOptions
 
     /// <summary>Where the host's own diagnostic lines go (fonts, audio device).</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// Hold the game while the window is minimised or has lost the focus it had (a player's window; never a bot's
+    /// or a counted run's, which a virtual display with no focus would hold for ever).
+    /// </summary>
+    public bool PauseWhenUnfocused { get; init; }
+}
+
+/// <summary>The desktop's conventions for a game window, as plain rules.</summary>
+public static class WindowRules
+{
+    /// <summary>F11, or Enter with Alt held, switches between the window and the full screen.</summary>
+    public static bool TogglesFullscreen(KeyboardKey pressed, bool altHeld) =>
+        pressed == KeyboardKey.F11 || (altHeld && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter);
+
+    /// <summary>
+    /// Held while minimised, or while the focus the window once had is elsewhere. A window that never had the focus
+    /// (a display with no window manager) is never held for the lack of it.
+    /// </summary>
+    public static bool Paused(bool enabled, bool hadFocus, bool focused, bool minimised) =>
+        enabled && (minimised || (hadFocus && !focused));
 }
 
 /// <summary>What the window brings to the world's services: its text metrics and its sound.</summary>
@@ -60,6 +81,8 @@ public sealed class RaylibHost : IDisposable
     private bool screenshotTaken;
     private string? pendingShot;
     private bool closed;
+    private bool hadFocus;
+    private bool paused;
 
     public RaylibHost(RaylibHostOptions? options = null) => this.options = options ?? new RaylibHostOptions();
 
@@ -126,9 +149,23 @@ public sealed class RaylibHost : IDisposable
         ApplyFrameRate(w.Application.TargetFrameRate);
         if (RL.IsWindowResized()) w.Resize(FramebufferSize());
 
+        var focused = RL.IsWindowFocused();
+        hadFocus |= focused;
+        if (SetPaused(WindowRules.Paused(options.PauseWhenUnfocused && Driver is null, hadFocus, focused, RL.IsWindowMinimized())))
+        {
+            DrawPaused(w);
+            return true;
+        }
+
         var screen = w.Screen;
-        if (Driver is null) RaylibInput.Read(input, screen.Width, screen.Height);
-        else Driver.Drive(w, input);
+        if (Driver is null)
+        {
+            if (RaylibInput.Read(input, screen.Width, screen.Height)) RL.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Driver.Drive(w, input);
+        }
 
         RL.BeginDrawing();
         w.RunFrame(RL.GetFrameTime(), input, backend);
@@ -143,6 +180,37 @@ public sealed class RaylibHost : IDisposable
 
         RL.EndDrawing();
         return !last;
+    }
+
+    /// <summary>True while the game is held for a minimised or unfocused window.</summary>
+    public bool Paused => paused;
+
+    private bool SetPaused(bool value)
+    {
+        if (value != paused)
+        {
+            paused = value;
+            audio?.SetPaused(value);
+            options.Log?.Invoke(value ? "window minimised or left: the game is paused" : "window back: the game goes on");
+        }
+
+        return value;
+    }
+
+    // The last picture under a veil, with no time passing; the key presses queued meanwhile are dropped.
+    private void DrawPaused(World w)
+    {
+        while (RL.GetKeyPressed() != 0) { }
+        RL.BeginDrawing();
+        w.Redraw(Backend);
+        Rlgl.DrawRenderBatchActive();
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        RL.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
+        var size = Math.Max(16, Math.Min(width, height) / 12);
+        const string text = "Paused";
+        RL.DrawText(text, (width - RL.MeasureText(text, size)) / 2, (height - size) / 2, size, Color.RayWhite);
+        RL.EndDrawing();
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached, then closes.</summary>

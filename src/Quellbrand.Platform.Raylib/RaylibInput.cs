@@ -29,8 +29,10 @@ public static class RaylibInput
     /// <summary>
     /// Fills the frame from the mouse and keyboard. Touches stay empty: raylib on the desktop reports the mouse
     /// as touch point 0, and the game reads the mouse already, so a touch from it would be the same finger twice.
+    /// True when the player asked for the full screen or the window back (F11, Alt+Enter); that key is the
+    /// window's, not the game's.
     /// </summary>
-    public static void Read(InputFrame frame, int framebufferWidth, int framebufferHeight)
+    public static bool Read(InputFrame frame, int framebufferWidth, int framebufferHeight)
     {
         var windowW = Math.Max(1, RL.GetScreenWidth());
         var windowH = Math.Max(1, RL.GetScreenHeight());
@@ -48,10 +50,17 @@ public static class RaylibInput
 
         // The queue of presses since the last frame catches a tap that is over before the key state is polled.
         frame.KeysPressed.Clear();
+        var altHeld = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        var fullscreen = false;
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
-            if (ToCode((KeyboardKey)k) is { } code) frame.KeysPressed.Add(code);
+            var key = (KeyboardKey)k;
+            if (WindowRules.TogglesFullscreen(key, altHeld)) fullscreen = true;
+            else if (ToCode(key) is { } code) frame.KeysPressed.Add(code);
         }
+
+        if (altHeld) frame.KeysHeld.Remove(KeyCode.Enter);
+        return fullscreen;
     }
 
     public static KeyCode? ToCode(KeyboardKey key)

@@ -290,6 +290,16 @@ public sealed class World
         Audio.Pump();
     }
 
+    /// <summary>
+    /// Draws the world as it stands without running a frame: no input, no time, no updates (a paused window keeps
+    /// its picture).
+    /// </summary>
+    public void Redraw(IRenderBackend renderer)
+    {
+        if (renderContext is null || renderContext.Backend != renderer) renderContext = new RenderContext(renderer);
+        Rendering.Draw(renderer, renderContext);
+    }
+
     internal void DestroyScene(int index)
     {
         foreach (var go in objects)
