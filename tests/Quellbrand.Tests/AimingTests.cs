@@ -60,9 +60,8 @@ public sealed class AimingTests
             var dart = Globals.ActualDart!;
             var plan = AimHelper.Plan(dart, Globals.GameCamera!, ThrowingFixture.BoardPoint(radius, angle), 11f, 1f / 60f);
             var start = new Vector2(540f, 260f);
-            host.Input.Press(start).MoveAlong([start, start + plan.Drag], 10).Wait(2);
-            var end = start + plan.Drag;
-            host.Input.Move(end + new Vector2(0f, plan.Flick / 2f)).Move(end + new Vector2(0f, plan.Flick)).Release();
+            host.Input.Press(start).MoveAlong([start, start + plan.Drag], 10);
+            ThrowingFixture.Flick(host.Input, start + plan.Drag, plan);
             host.RunScript();
             var hits = trace.Lines.Count(l => l.StartsWith("hit ", StringComparison.Ordinal));
             Assert.True(host.RunUntil(() => trace.Lines.Count(l => l.StartsWith("hit ", StringComparison.Ordinal)) > hits, 300), "the dart never landed");

@@ -24,7 +24,7 @@ public sealed class SwipeTests
     }
 
     [Fact]
-    public void TheReaderKeepsItsMeasureAndOnlyTheLastTwoMovementsCount()
+    public void ARestingPressAndASidewaysOrWeakMouseMoveDoNotThrow()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -41,21 +41,132 @@ public sealed class SwipeTests
         Assert.Equal(0, swipes);
         Assert.Equal(before, swipe.DistanceDelta);
 
-        // A flick up, then the button held still for two frames: the held frames shift the points, so no swipe.
-        input.Press(new Vector2(500f, 300f)).Move(new Vector2(500f, 900f)).Wait(2).Release();
+        // A fast flick to the side or down throws nothing and keeps the measure.
+        input.Press(new Vector2(500f, 300f)).Move(new Vector2(1000f, 500f)).Release();
+        input.Press(new Vector2(500f, 900f)).Move(new Vector2(500f, 300f)).Release();
         f.Host.RunScript();
         Assert.Equal(0, swipes);
+        Assert.Equal(before, swipe.DistanceDelta);
 
-        // The same flick released at once throws.
-        input.Press(new Vector2(500f, 300f)).Move(new Vector2(500f, 900f)).Release();
-        f.Host.RunScript();
-        Assert.Equal(1, swipes);
-
-        // A weak upward nudge passes the direction test: its measure is kept though nothing is raised.
+        // A weak upward nudge is measured, below the venue's lowest power, and throws nothing.
         input.Press(new Vector2(500f, 300f)).Move(new Vector2(500f, 310f)).Release();
         f.Host.RunScript();
+        Assert.Equal(0, swipes);
+        Assert.Equal(FlickVerdict.Weak, swipe.LastFlick.Verdict);
+        Assert.True(swipe.DistanceDelta * f.Config.DarSwipeCoef < Globals.ActualDifficulty!.DartPowerMin);
+    }
+
+    /// <summary>
+    /// A hand on a mouse: the pointer speeds up and slows to a stop (a minimum-jerk path), and the button comes up at
+    /// once or a few frames later. Lengths are screen heights, so the case reads the same at any window size.
+    /// </summary>
+    [Theory]
+    [InlineData(0.31f, 7, 0, true)]      // the everyday flick: a third of the screen in 110 ms
+    [InlineData(0.31f, 7, 2, true)]      // ... resting two frames before the button comes up
+    [InlineData(0.31f, 7, 5, true)]      // ... five frames
+    [InlineData(0.31f, 7, 10, false)]    // the hand stopped long before letting go: no throw
+    [InlineData(0.21f, 7, 1, true)]      // a gentle flick still throws
+    [InlineData(0.08f, 9, 1, false)]     // slower than the gentlest flick
+    [InlineData(0.47f, 6, 0, true)]      // a hard one
+    public void AMouseFlickThatSlowsAndRestsBeforeTheReleaseThrows(float screens, int frames, int restFrames, bool throws)
+    {
+        var f = new ThrowingFixture().Settle().StartGame();
+        f.WaitForDartInHand();
+        var dart = Globals.ActualDart!;
+        var aimed = dart.Position;
+        var thrown = 0;
+        f.Rig.SwipeController.OnSwipeUp.AddListener(() => thrown++);
+        Flick(f, screens, frames, restFrames);
+        f.Host.RunScript();
+
+        Assert.Equal(throws ? 1 : 0, thrown);
+        Assert.Equal(throws, dart.DartThrow!.Enabled || f.Finished.Contains(dart));
+        if (throws) return;
+
+        // The dart springs back, visibly, to where it was aimed before the flick began.
+        Assert.True(f.Rig.SwipeController.SpringingBack);
+        Assert.True(dart.Position.Y > aimed.Y + 0.01f, "the spring-back is a glide, not a jump");
+        f.Host.Step(15);
+        Assert.False(f.Rig.SwipeController.SpringingBack);
+        Assert.Equal(aimed.X, dart.Position.X, 4);
+        Assert.Equal(aimed.Y, dart.Position.Y, 4);
+        Assert.True(f.Rig.SwipeController.Enabled);
+    }
+
+    [Fact]
+    public void FlickSpeedsThatPeopleMakeSpanTheVenuesWholePowerRange()
+    {
+        var powers = new List<float>();
+        foreach (var screens in new[] { 0.2f, 0.31f, 0.4f, 0.6f })
+        {
+            var f = new ThrowingFixture().Settle().StartGame();
+            f.WaitForDartInHand();
+            Flick(f, screens, 7, 1);
+            f.Host.RunScript();
+            var line = f.Trace.Lines.Single(l => l.StartsWith("throw ", StringComparison.Ordinal));
+            powers.Add(float.Parse(line[6..], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var difficulty = Globals.ActualDifficulty!;
+        Assert.Equal(powers.Order(), powers);
+        Assert.InRange(powers[0], difficulty.DartPowerMin, difficulty.DartPowerMin + 2.5f);
+        Assert.InRange(powers[1], difficulty.DartPowerMin + 2f, difficulty.DartPowerMax - 2f);
+        Assert.Equal(difficulty.DartPowerMax, powers[^1]);
+    }
+
+    [Fact]
+    public void TheFlickSpeedIsInScreenHeightsWhateverTheWindowSize()
+    {
+        var settings = new MouseFlick.Settings(0.09f, 0.1f, 0.3f, 1f, 5f);
+        FlickReading Read(float height)
+        {
+            var path = new PointerSample[12];
+            for (var i = 0; i < path.Length; i++)
+            {
+                var k = Math.Min(1f, i / 8f);
+                path[i] = new PointerSample(i / 60.0, new Vector2(0.2f * height, height * (0.1f + 0.3f * k * k * k * (10f - 15f * k + 6f * k * k))), Vector3.Zero);
+            }
+
+            return MouseFlick.Read(path, 11 / 60.0, height, settings);
+        }
+
+        var small = Read(480f);
+        var large = Read(2160f);
+        Assert.Equal(FlickVerdict.Throw, small.Verdict);
+        Assert.Equal(small.Speed, large.Speed, 3);
+        Assert.Equal(0, small.FlickStart);
+        Assert.Equal(7, small.MotionEnd); // the last frame only crawls
+    }
+
+    /// <summary>Press low in the window, flick up by <paramref name="screens"/> screen heights along a minimum-jerk path, rest, let go.</summary>
+    internal static void Flick(ThrowingFixture f, float screens, int frames, int restFrames)
+    {
+        var h = f.World.Screen.Height;
+        var start = new Vector2(f.World.Screen.Width * 0.5f, h * 0.15f);
+        var input = f.Host.Input;
+        input.Press(start).Wait(3);
+        for (var i = 1; i <= frames; i++)
+        {
+            var t = i / (float)frames;
+            input.Move(start + new Vector2(0f, screens * h * t * t * t * (10f - 15f * t + 6f * t * t)));
+        }
+
+        input.Wait(restFrames).Release();
+    }
+
+    /// <summary>The finger's rule: a touch is judged by its last two updates, and a resting finger shifts nothing.</summary>
+    [Fact]
+    public void AFingerIsJudgedByItsLastTwoUpdatesAndARestingFingerKeepsItsSwing()
+    {
+        var f = new ThrowingFixture().Settle().StartGame();
+        f.WaitForDartInHand();
+        Globals.GameState = GameState.MeinMenu;
+        var swipes = 0;
+        f.Rig.SwipeController.OnSwipeUp.AddListener(() => swipes++);
+        var input = f.Host.Input;
+        TouchAlong(input, [new Vector2(500f, 300f), new Vector2(500f, 600f), new Vector2(500f, 900f), new Vector2(500f, 900f), new Vector2(500f, 900f)]);
+        f.Host.RunScript();
         Assert.Equal(1, swipes);
-        Assert.True(swipe.DistanceDelta > 0f && swipe.DistanceDelta < ThrowingRigThreshold);
     }
 
     [Fact]
@@ -158,6 +269,4 @@ public sealed class SwipeTests
 
         input.Custom(static frame => frame.Touches.Clear());
     }
-
-    private const float ThrowingRigThreshold = Quellbrand.Content.Scenes.Parts.ThrowingRig.SwipeThreshold;
 }

@@ -126,15 +126,20 @@ internal sealed class ThrowingFixture
         var input = Host.Input;
         input.Press(start);
         input.MoveAlong([start, start + plan.Drag], 12);
-        input.Wait(2);
         var end = start + plan.Drag;
-        input.Move(end + new Vector2(0f, plan.Flick / 2f));
-        input.Move(end + new Vector2(0f, plan.Flick));
-        input.Release();
+        Flick(input, end, plan);
         var before = Finished.Count;
         Host.RunScript();
         Assert.True(Host.RunUntil(() => Finished.Count > before, 300), "the thrown dart never landed");
         return dart;
+    }
+
+    /// <summary>Rests, then plays the plan's flick from <paramref name="from"/> and lets go.</summary>
+    public static void Flick(ScriptedInput input, Vector2 from, Autoplay.ThrowPlan plan)
+    {
+        input.Wait(6);
+        for (var i = 1; i <= plan.Shape.Frames; i++) input.Move(from + plan.FlickOffset(i));
+        input.Wait(plan.Shape.RestFrames).Release();
     }
 
     public (int NumberHit, int Score, int Multiplier, int Fixed) ScoreOf(Dart dart)

@@ -26,7 +26,7 @@ public sealed class AutoplayBot : IInputDriver
     private int steps;
     private Vector2 from;
     private Vector2 to;
-    private float flick;
+    private ThrowPlan flickPlan;
     private float power;
     private Vector3 target;
     private Vector3 aimError;
@@ -160,13 +160,13 @@ public sealed class AutoplayBot : IInputDriver
                 return;
             case Phase.Hold:
                 if (step < steps) return;
-                flick = Aim(dart).Flick;
-                Begin(Phase.Flick, AimHelper.FlickFrames + 1);
+                flickPlan = Aim(dart);
+                Begin(Phase.Flick, flickPlan.Shape.Frames + flickPlan.Shape.RestFrames + 1);
                 return;
             case Phase.Flick:
-                if (step <= AimHelper.FlickFrames)
+                if (step < steps)
                 {
-                    input.MousePosition = to + new Vector2(0f, flick * step / AimHelper.FlickFrames);
+                    input.MousePosition = to + flickPlan.FlickOffset(Math.Min(step, flickPlan.Shape.Frames));
                     return;
                 }
 

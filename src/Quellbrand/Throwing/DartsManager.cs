@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quellbrand.Board;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Core;
 
@@ -33,6 +34,19 @@ public sealed class DartsManager : Behaviour
     public List<Dart?> ActualDarts = [];
 
     private GeneralCallback? dartInitForGameFinished;
+
+    // The aim of the dart in flight, for its trace line: a board point a player model reported, or the world point
+    // where the dart in hand pointed when the flick began.
+    private Dart? aimedDart;
+    private Vector2? aimOnBoard;
+    private Vector3 aimInWorld;
+
+    /// <summary>
+    /// The point of the board (millimetres from its centre) that a player model aims the coming throw at; the autoplay
+    /// sets it before it lets go, the throw takes it and clears it. Without one, the aim is where the dart in hand
+    /// pointed when the flick began.
+    /// </summary>
+    public Vector2? ReportedAim { get; set; }
 
     public void Initialize()
     {
@@ -172,7 +186,13 @@ public sealed class DartsManager : Behaviour
         if (Globals.GameState != GameState.Game || Globals.ActualDart is null || SwipeController is null) return;
         var difficulty = Globals.ActualDifficulty!;
         var power = ThrowMath.Power(SwipeController.DistanceDelta, Globals.Config!.DarSwipeCoef, difficulty.DartPowerMin, difficulty.DartPowerMax);
-        if (World.Trace.Enabled) World.Trace.Line("throw " + power.ToString("0.00", CultureInfo.InvariantCulture));
+        if (World.Trace.Enabled)
+        {
+            World.Trace.Line("throw " + power.ToString("0.00", CultureInfo.InvariantCulture));
+            RememberAim(Globals.ActualDart, power);
+        }
+
+        ReportedAim = null;
         Globals.ActualDart.Throw(power, false);
         SoundEvent?.Raise("Swipe");
         SwipeController.SetState(false);
@@ -185,9 +205,29 @@ public sealed class DartsManager : Behaviour
         _dart.SetDartLayer(ThrownLayer);
         if (World.Trace.Enabled && Globals.ActualBoard is { } board)
         {
+            TraceAim(_dart, board);
             board.GetScore(_dart, out var numberHit, out var score, out var multiplier, out var fixedSpecialScore);
             World.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"hit {numberHit} {score} {multiplier} {fixedSpecialScore}"));
         }
+    }
+
+    private void RememberAim(Dart dart, float power)
+    {
+        aimedDart = dart;
+        aimOnBoard = ReportedAim;
+        if (aimOnBoard is not null || SwipeController is null) return;
+        var from = SwipeController.LastThrowWasMouseFlick ? SwipeController.FlickStartDartPosition : dart.Position;
+        aimInWorld = DartAim.Landing(dart, from, power, World.Time.DeltaTime > 0f ? World.Time.DeltaTime : 1f / 60f);
+    }
+
+    /// <summary>The dart's path meets the board's plane: where it was aimed and where it got to, in millimetres of the board as it stands.</summary>
+    private void TraceAim(Dart dart, DartBoard board)
+    {
+        if (!ReferenceEquals(dart, aimedDart)) return;
+        aimedDart = null;
+        var aim = aimOnBoard ?? DartAim.ToBoard(board, aimInWorld);
+        var land = DartAim.ToBoard(board, dart.Transform.Position);
+        World.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"aim {aim.X:0.0} {aim.Y:0.0} {land.X:0.0} {land.Y:0.0}"));
     }
 
     /// <summary>A dart still in hand (swaying, not thrown) goes back to its waiting slot.</summary>

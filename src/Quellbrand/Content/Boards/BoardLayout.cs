@@ -13,7 +13,7 @@ public readonly record struct BoardArea(string Name, float Inner, float Outer, i
 public sealed class BoardLayout
 {
     /// <summary>World units per millimetre of a regulation board: 225 mm of board radius become 0.65 m.</summary>
-    public const float Scale = 0.65f / 225f;
+    public const float Scale = Throwing.DartAim.WorldPerMillimetre;
 
     private BoardLayout(string name, BoardArea[] areas, int[] numbers, float sectorSpan, float firstBoundary, bool simple)
     {
