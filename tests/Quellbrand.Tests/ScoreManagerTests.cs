@@ -91,10 +91,18 @@ public sealed class ScoreManagerTests
         f.StartGame();
         Assert.False(label.Enabled);
 
+        // A venue's minimum shows only where the game type demands it.
         f.Difficulty.RoundPointMin = 50;
         f.Round(T20);
-        Assert.True(label.Enabled);
-        Assert.Equal("60/50", label.Content);
+        Assert.False(label.Enabled);
+
+        using var g = new ScoringFixture(requireMin: true, roundPointMin: 50);
+        var line = g.Host.World.Build(() => g.Host.World.CreateObject("RoundScore").AddComponent<Quellbrand.Platform.Ui.Text>());
+        g.Score.RoundScoreText = line;
+        g.StartGame();
+        g.Round(T20);
+        Assert.True(line.Enabled);
+        Assert.Equal("60/50", line.Content);
     }
 
     [Fact]

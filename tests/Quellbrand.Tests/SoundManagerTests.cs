@@ -187,20 +187,21 @@ public sealed class SoundManagerTests : IDisposable
 public sealed class SoundSwitchSceneTests
 {
     [Fact]
-    public void The_icon_bar_button_steps_through_the_switch_and_crosses_out_what_is_off()
+    public void The_speaker_and_the_note_each_switch_their_own_half_and_cross_out_what_is_off()
     {
         var run = Support.GameFixture.AtMainMenu();
         var sound = run.Managers.SoundManager;
-        var button = run.World.FindObjectsOfType<Platform.Ui.Button>().Single(b => b.Name == "SoundButton");
         var seen = new List<(int, bool, bool)>();
-        for (var i = 0; i < 4; i++)
+        // Clicked through the mouse, so that each button's area is checked as well.
+        foreach (var name in new[] { "SpeakerButton", "NoteButton", "SpeakerButton", "NoteButton", "NoteButton" })
         {
-            button.OnClick.Invoke();
-            seen.Add((GameStats.MusicSounds, sound.SoundCancelledIcon!.Enabled, sound.MusicCancelledIcon!.Enabled));
+            run.ClickOn(name);
+            seen.Add((GameStats.MusicSounds, sound.MusicCancelledIcon!.Enabled, sound.SoundCancelledIcon!.Enabled));
         }
 
         run.Shutdown();
-        Assert.Equal([(0, true, true), (1, true, false), (2, false, true), (3, false, false)], seen);
-        Assert.Equal(3, run.Store.GetInt("MusicSounds", -1));
+        // (stored value, speaker crossed, note crossed): bit 0 the effects, bit 1 the music, as stored before.
+        Assert.Equal([(2, true, false), (0, true, true), (1, false, true), (3, false, false), (1, false, true)], seen);
+        Assert.Equal(1, run.Store.GetInt("MusicSounds", -1));
     }
 }

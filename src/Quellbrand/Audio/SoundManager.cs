@@ -61,6 +61,21 @@ public sealed class SoundManager : Behaviour
         RefreshMusic();
     }
 
+    /// <summary>The speaker's button: the effects on or off, the music left as it is.</summary>
+    public void ToggleSounds() => Flip(1);
+
+    /// <summary>The note's button: the music on or off, the effects left as they are.</summary>
+    public void ToggleMusic() => Flip(2);
+
+    // One bit of the stored four-state value: effects in bit 0, music in bit 1; a stored value out of range counts as both on.
+    private void Flip(int _bit)
+    {
+        var value = GameStats.MusicSounds is >= 0 and <= 3 ? GameStats.MusicSounds : 3;
+        GameStats.MusicSounds = value ^ _bit;
+        LoadSave.SaveMusicSounds(true);
+        RefreshMusic();
+    }
+
     public void RefreshMusic()
     {
         if (MusicEnabled) StartMusic();

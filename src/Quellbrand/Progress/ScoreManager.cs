@@ -228,7 +228,8 @@ public sealed class ScoreManager : Behaviour
     private void RefreshRoundScore()
     {
         if (RoundScoreText is null) return;
-        var min = Globals.ActualDifficulty?.RoundPointMin ?? 0;
+        // The line is the minimum's: a game type that demands none has nothing to show there.
+        var min = Globals.ActualGameType is { RequireMinScore: true } ? Globals.ActualDifficulty?.RoundPointMin ?? 0 : 0;
         if (min <= 0)
         {
             RoundScoreText.Enabled = false;

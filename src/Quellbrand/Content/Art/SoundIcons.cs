@@ -4,8 +4,8 @@ using Quellbrand.Platform.Rendering;
 namespace Quellbrand.Content.Art;
 
 /// <summary>
-/// The sound switch's pictures: a speaker beside a music note, and the two red strokes that cross out one of
-/// them. All share one square so they stack on one button.
+/// The sound switches' pictures: a speaker and a music note, each on its half of one square (so the two buttons
+/// sit side by side as one icon), and the red stroke that crosses each out.
 /// </summary>
 public static class SoundIcons
 {
@@ -14,29 +14,38 @@ public static class SoundIcons
     private static readonly Color Ink = new(1f, 0.95f, 0.85f);
     private static readonly Color Cross = new(0.84f, 0.23f, 0.23f);
 
-    /// <summary>Speaker on the left half, note on the right half.</summary>
-    public static Sprite SpeakerAndNote() => Draw("SoundIcon", (x, y) => Math.Max(Speaker(x, y), Note(x, y)), Ink);
+    /// <summary>The speaker alone: the left half of the square, for a button of its own.</summary>
+    public static Sprite Speaker() => Draw("SpeakerIcon", Speaker, Ink, HalfLeft);
 
-    /// <summary>A stroke across the speaker (effects off).</summary>
-    public static Sprite SpeakerCrossed() => Draw("SpeakerCrossed", (x, y) => Stroke(x, y, 0.08f, 0.22f, 0.52f, 0.78f), Cross);
+    /// <summary>The note alone: the right half of the square.</summary>
+    public static Sprite Note() => Draw("NoteIcon", Note, Ink, HalfRight);
 
-    /// <summary>A stroke across the note (music off).</summary>
-    public static Sprite NoteCrossed() => Draw("NoteCrossed", (x, y) => Stroke(x, y, 0.56f, 0.22f, 0.96f, 0.78f), Cross);
+    /// <summary>The stroke across the speaker, on the speaker's half.</summary>
+    public static Sprite SpeakerStroke() => Draw("SpeakerStroke", (x, y) => Stroke(x, y, 0.08f, 0.22f, 0.52f, 0.78f), Cross, HalfLeft);
 
-    private static Sprite Draw(string name, Func<float, float, float> coverage, Color color)
+    /// <summary>The stroke across the note, on the note's half.</summary>
+    public static Sprite NoteStroke() => Draw("NoteStroke", (x, y) => Stroke(x, y, 0.56f, 0.22f, 0.96f, 0.78f), Cross, HalfRight);
+
+    private const float HalfLeft = 0f;
+    private const float HalfRight = 0.5f;
+
+    private static Sprite Draw(string name, Func<float, float, float> coverage, Color color, float half) =>
+        Draw(name, (x, y) => coverage(half + x * 0.5f, y), color, Size / 2);
+
+    private static Sprite Draw(string name, Func<float, float, float> coverage, Color color, int width = Size)
     {
-        var tex = new Texture(name, Size, Size);
+        var tex = new Texture(name, width, Size);
         const int samples = 3;
         for (var py = 0; py < Size; py++)
         {
-            for (var px = 0; px < Size; px++)
+            for (var px = 0; px < width; px++)
             {
                 var sum = 0f;
                 for (var sy = 0; sy < samples; sy++)
                 {
                     for (var sx = 0; sx < samples; sx++)
                     {
-                        var x = (px + (sx + 0.5f) / samples) / Size;
+                        var x = (px + (sx + 0.5f) / samples) / width;
                         var y = 1f - (py + (sy + 0.5f) / samples) / Size;
                         sum += coverage(x, y);
                     }

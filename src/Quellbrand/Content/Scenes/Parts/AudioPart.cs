@@ -3,6 +3,7 @@ using Quellbrand.Content.Art;
 using Quellbrand.Content.Sounds;
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Maths;
+using Quellbrand.Platform.Rendering;
 using Quellbrand.Platform.Ui;
 
 namespace Quellbrand.Content.Scenes.Parts;
@@ -36,18 +37,23 @@ public static class AudioPart
         sound.ChampagneBottle = clips[7];
         sound.ScoreBonus = clips[8];
 
-        // The switch on the icon bar: a speaker and a note, each crossed out while it is off.
-        var centre = SceneUi.Centre;
-        var button = ui.Image("SoundButton", menu.IconsBar.Transform, new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(120f, 120f), SoundIcons.SpeakerAndNote(), Color.White);
-        var noteCrossed = ui.Image("SoundCancelledIcon", button.Transform, centre, Vector2.Zero, new Vector2(120f, 120f), SoundIcons.NoteCrossed(), Color.White);
-        var speakerCrossed = ui.Image("MusicCancelledIcon", button.Transform, centre, Vector2.Zero, new Vector2(120f, 120f), SoundIcons.SpeakerCrossed(), Color.White);
-        noteCrossed.RaycastTarget = false;
-        speakerCrossed.RaycastTarget = false;
-        var press = button.GameObject.AddComponent<Button>();
-        press.OnClick.AddListener(sound.ToggleSoundsMusic);
-        press.OnClick.AddListener(() => m.Channels.SoundEvent.Raise("Tap"));
-        sound.SoundCancelledIcon = noteCrossed;
-        sound.MusicCancelledIcon = speakerCrossed;
+        // Two buttons on the icon bar, a speaker for the effects and a note for the music, each crossed out while
+        // it is off; both switch their own half of the one stored value.
+        var speaker = IconButton(ui, menu, "SpeakerButton", new Vector2(-134f, 0f), SoundIcons.Speaker(), SoundIcons.SpeakerStroke(), "MusicCancelledIcon");
+        var note = IconButton(ui, menu, "NoteButton", new Vector2(-66f, 0f), SoundIcons.Note(), SoundIcons.NoteStroke(), "SoundCancelledIcon");
+        speaker.Button.OnClick.AddListener(sound.ToggleSounds);
+        note.Button.OnClick.AddListener(sound.ToggleMusic);
+        foreach (var b in new[] { speaker.Button, note.Button }) b.OnClick.AddListener(() => m.Channels.SoundEvent.Raise("Tap"));
+        sound.SoundCancelledIcon = note.Cross;
+        sound.MusicCancelledIcon = speaker.Cross;
         return sound;
+    }
+
+    private static (Button Button, Image Cross) IconButton(SceneUi ui, MainMenuBars menu, string name, Vector2 at, Sprite icon, Sprite stroke, string crossName)
+    {
+        var image = ui.Image(name, menu.IconsBar.Transform, new Vector2(1f, 0.5f), at, new Vector2(64f, 128f), icon, Color.White);
+        var cross = ui.Image(crossName, image.Transform, SceneUi.Centre, Vector2.Zero, new Vector2(64f, 128f), stroke, Color.White);
+        cross.RaycastTarget = false;
+        return (image.GameObject.AddComponent<Button>(), cross);
     }
 }
