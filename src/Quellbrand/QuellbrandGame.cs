@@ -52,6 +52,38 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
     {
         if (LoadSave.HasStore) LoadSave.Store.Save();
         PlayerStats.Commit();
+
+        // Quitting ends the scenes as an unload would, so every object lets go of what it holds (the rewarded
+        // advertisement, subscriptions).
+        world.DestroyAll();
+    }
+
+    /// <summary>
+    /// Starts the game again as at a launch, in the same window: the game scene goes, the static holders return
+    /// to their launch values, no checkpoint stays set, and the loading scene reads the stored values afresh.
+    /// </summary>
+    public static void Restart(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var config = Globals.Config;
+        foreach (var initializer in world.FindObjectsOfType<GameInitializer>(true)) world.Destroy(initializer.GameObject);
+        SceneOperation? unloaded = null;
+        foreach (var scene in world.Scenes.Loaded.ToArray()) unloaded = world.Scenes.UnloadSceneAsync(scene);
+
+        // The holders are reset once the old objects are gone: until the end of this frame they still run.
+        void Relaunch()
+        {
+            ResetStatics(world);
+            if (config is not null)
+            {
+                foreach (var checkpoint in config.Checkpoints) checkpoint.OnEnable();
+            }
+
+            world.Scenes.LoadSceneAsync(LoadGame.LoadingScene);
+        }
+
+        if (unloaded is null) Relaunch();
+        else unloaded.Completed += _ => Relaunch();
     }
 
     /// <summary>The static holders of the game, as at a fresh launch, pointed at this world's store, log and trace.</summary>

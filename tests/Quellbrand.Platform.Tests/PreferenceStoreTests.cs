@@ -272,22 +272,12 @@ public sealed class PreferenceStoreTests : IDisposable
         PreferenceTorture.Fill(seed, 'A');
         seed.Save();
         var random = new Random(20261223);
-        var assembly = typeof(PreferenceTorture).Assembly.Location;
         var seen = new HashSet<char>();
         var clock = Stopwatch.StartNew();
         const int kills = 40;
         for (var round = 0; round < kills; round++)
         {
-            // The SDK names the host it runs under; a plain "dotnet" from the path otherwise.
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(assembly);
-            start.ArgumentList.Add("--prefs-torture");
-            start.ArgumentList.Add(PrefsPath);
-            using var child = Process.Start(start)!;
-            Assert.Equal("committing", child.StandardOutput.ReadLine());
-            Thread.Sleep(random.Next(0, 60));
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
+            Torture.KillDuringCommits("--prefs-torture", PrefsPath, random, 60);
 
             var loaded = Open();
             var state = PreferenceTorture.Identify(loaded);

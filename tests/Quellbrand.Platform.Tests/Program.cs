@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quellbrand.Platform.Storage;
 
 namespace Quellbrand.Platform.Tests;
@@ -13,6 +14,12 @@ public static class Program
         if (args.Length == 2 && args[0] == "--prefs-torture")
         {
             PreferenceTorture.CommitForever(args[1]);
+            return 0;
+        }
+
+        if (args.Length == 2 && args[0] == "--records-torture")
+        {
+            RecordsTorture.CommitForever(args[1]);
             return 0;
         }
 
@@ -55,12 +62,25 @@ public static class PreferenceTorture
     public static void CommitForever(string file)
     {
         var store = new FilePreferenceStore(file, Console.Error.WriteLine, () => DateTimeOffset.UnixEpoch);
+        Torture.Forever(state =>
+        {
+            Fill(store, state);
+            store.Save();
+        });
+    }
+}
+
+/// <summary>The crash tests' two sides: the child that commits for ever, and the parent that kills it at a random moment.</summary>
+public static class Torture
+{
+    /// <summary>Commits the states 'B', 'A', 'B'... for ever, saying "committing" once the first is on disk.</summary>
+    public static void Forever(Action<char> commit)
+    {
         var state = 'B';
         var first = true;
         while (true)
         {
-            Fill(store, state);
-            store.Save();
+            commit(state);
             if (first)
             {
                 Console.Out.WriteLine("committing");
@@ -70,5 +90,20 @@ public static class PreferenceTorture
 
             state = state == 'A' ? 'B' : 'A';
         }
+    }
+
+    /// <summary>Runs this assembly as a child in <paramref name="mode"/> on <paramref name="file"/>, and kills it after up to <paramref name="maxMs"/> of committing.</summary>
+    public static void KillDuringCommits(string mode, string file, Random random, int maxMs)
+    {
+        // The SDK names the host it runs under; a plain "dotnet" from the path otherwise.
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(Torture).Assembly.Location);
+        start.ArgumentList.Add(mode);
+        start.ArgumentList.Add(file);
+        using var child = Process.Start(start)!;
+        Assert.Equal("committing", child.StandardOutput.ReadLine());
+        Thread.Sleep(random.Next(0, maxMs));
+        child.Kill(entireProcessTree: true);
+        child.WaitForExit();
     }
 }

@@ -300,6 +300,22 @@ public sealed class World
         Rendering.Draw(renderer, renderContext);
     }
 
+    /// <summary>
+    /// Destroys every object at once, the kept ones too, root by root in the order they were created (the
+    /// application quits: no frame follows to run the deferred destroys).
+    /// </summary>
+    public void DestroyAll()
+    {
+        foreach (var go in objects.ToArray())
+        {
+            if (go.Transform.Parent is null) DestroyNow(go);
+        }
+
+        objects.RemoveAll(static o => o.IsDestroyed);
+        pendingDestroy.Clear();
+        Lifecycle.Compact();
+    }
+
     internal void DestroyScene(int index)
     {
         foreach (var go in objects)

@@ -49,7 +49,7 @@ public enum HouseAdKind
 /// </summary>
 public sealed class HouseAds(HouseAdsSettings? settings = null) : IMobileAds, IWorldSystem
 {
-    private readonly List<(double At, Action Run)> timers = [];
+    private readonly DueCallbacks timers = new();
     private readonly List<Banner> banners = [];
     private World? world;
 
@@ -144,18 +144,10 @@ public sealed class HouseAds(HouseAdsSettings? settings = null) : IMobileAds, IW
             if (Settings.AutoClose && shown.CanClose && (shown.Kind == HouseAdKind.Interstitial || shown.RewardEarned)) Close();
         }
 
-        var now = Now;
-        for (var i = 0; i < timers.Count; i++)
-        {
-            if (timers[i].At > now + 1e-9) continue;
-            var run = timers[i].Run;
-            timers.RemoveAt(i);
-            i--;
-            run();
-        }
+        timers.RunDue(Now);
     }
 
-    private void After(float seconds, Action run) => timers.Add((Now + Math.Max(0f, seconds), run));
+    private void After(float seconds, Action run) => timers.Add(Now + Math.Max(0f, seconds), run);
 
     private bool FillFor(bool? kind) => kind ?? Settings.Fill;
 

@@ -134,6 +134,13 @@ public sealed class GameManager : Behaviour
         Globals.ActualRound = checkpoint.Round;
         Globals.ActualTotalScore = checkpoint.Score;
         checkpoint.UseOne();
+        if (Globals.Trace.Enabled)
+        {
+            Globals.Trace.Line(string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"checkpoint-used {Globals.ActualRound} {Globals.ActualTotalScore} {checkpoint.attemptsRemaining}"));
+        }
+
         PlayNewGameContinue_02();
     }
 

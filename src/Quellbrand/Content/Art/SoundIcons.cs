@@ -32,7 +32,7 @@ public static class SoundIcons
     private static Sprite Draw(string name, Func<float, float, float> coverage, Color color, float half) =>
         Draw(name, (x, y) => coverage(half + x * 0.5f, y), color, Size / 2);
 
-    private static Sprite Draw(string name, Func<float, float, float> coverage, Color color, int width = Size)
+    internal static Sprite Draw(string name, Func<float, float, float> coverage, Color color, int width = Size)
     {
         var tex = new Texture(name, width, Size);
         const int samples = 3;
@@ -85,7 +85,7 @@ public static class SoundIcons
         return dx * dx + dy * dy < 1f;
     }
 
-    private static float Stroke(float x, float y, float x0, float y0, float x1, float y1)
+    internal static float Stroke(float x, float y, float x0, float y0, float x1, float y1)
     {
         var dx = x1 - x0;
         var dy = y1 - y0;

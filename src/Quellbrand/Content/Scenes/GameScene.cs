@@ -34,6 +34,7 @@ public sealed class GameScene
     public required ThrowingRig Throwing { get; init; }
     public required ShowScoreEffect Popups { get; init; }
     public required RoundEnd RoundEnd { get; init; }
+    public required Checkpoints Checkpoints { get; init; }
     public required GameOver GameOver { get; init; }
     public required BottleAccomplished BottleAccomplished { get; init; }
     public required HouseAdScreen AdScreen { get; init; }
@@ -58,6 +59,7 @@ public sealed class GameScene
         var popups = PopupsPart.Build(m, ui, room);
         BottlePart.Build(m, ui);
         var roundEnd = RoundEndPart.Build(m, ui, windows, room);
+        var checkpoints = CheckpointPart.Build(m, ui, windows);
         var gameOver = GameEndPart.Build(m, ui, windows, room);
         var accomplished = CelebrationPart.Build(m, ui, windows, room);
         AudioPart.Build(m, ui, menu);
@@ -67,7 +69,7 @@ public sealed class GameScene
         {
             Managers = m, Cameras = cameras, Room = room, Hud = hud, Windows = windows, MainMenu = menu, Prompts = prompts,
             TutorialRoot = tutorialRoot, ScreenFader = fader, Boards = boards, Throwing = throwing, Popups = popups,
-            RoundEnd = roundEnd, GameOver = gameOver, BottleAccomplished = accomplished, AdScreen = adScreen,
+            RoundEnd = roundEnd, Checkpoints = checkpoints, GameOver = gameOver, BottleAccomplished = accomplished, AdScreen = adScreen,
         };
         GameSceneWiring.Wire(scene);
         return scene;

@@ -81,6 +81,10 @@ public static class GameSceneWiring
         round.MenuWindow!.RunAfterShow.AddListener(round.AfterShow);
         round.MenuWindow.RunAfterHide.AddListener(() => level.NewRound());
 
+        // At a checkpoint round the round window, once faded, stands behind the checkpoint offer, and hides when
+        // the offer has gone; a later game of the same bottle asks whether to start from the checkpoint.
+        round.LevelCheckpoint = s.Checkpoints.Offer;
+
         // A failed round offers a revive, paid for with a rewarded advertisement.
         score.ReviveRound = m.ReviveRound;
         m.ReviveRound.AdsManager = m.AdsManager;

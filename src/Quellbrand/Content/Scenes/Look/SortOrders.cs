@@ -15,6 +15,9 @@ public static class SortOrders
     /// <summary>Windows that slide in over the game (round end, game over, prompts).</summary>
     public const int Window = 40;
 
+    /// <summary>The checkpoint windows: the offer stands over the round window it follows.</summary>
+    public const int Checkpoint = 45;
+
     /// <summary>The bottle standing on the table, a world canvas drawn by the still camera.</summary>
     public const int Bottle = 50;
 

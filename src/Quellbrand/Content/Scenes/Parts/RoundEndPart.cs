@@ -31,7 +31,6 @@ public static class RoundEndPart
         round.ColorTweenScore = WindowPieces.Tween(score, text: score);
         round.ColorTweenBgrImage = WindowPieces.Tween(panel, image: panel);
         round.RoundFinishedSound = m.Channels.SoundEvent;
-        round.LevelCheckpoint = window.GameObject.AddComponent<LevelCheckpoint>();
         round.FireWorks =
         [
             WindowPieces.Particles(m, room, "FireWork1", ParticlePresets.Fireworks with { StartColor = new Color(1f, 0.8f, 0.3f) }),
