@@ -35,11 +35,25 @@ public abstract class EventChannel<TListener> where TListener : class
         }
     }
 
-    /// <summary>Starts a raise; pair with <see cref="EndRaise"/>.</summary>
-    protected void BeginRaise() => pending.Add(Listeners.Count);
+    /// <summary>
+    /// Notifies the listeners with <paramref name="args"/>, from the latest subscriber down. Pass a static lambda
+    /// for <paramref name="notify"/>, so that a raise allocates nothing.
+    /// </summary>
+    protected void Raise<TArgs>(TArgs args, Action<TListener, TArgs> notify)
+    {
+        pending.Add(Listeners.Count);
+        try
+        {
+            while (NextListener() is { } listener) notify(listener, args);
+        }
+        finally
+        {
+            pending.RemoveAt(pending.Count - 1);
+        }
+    }
 
     /// <summary>The next listener of the raise in progress, from the latest subscriber down; null when all were reached.</summary>
-    protected TListener? NextListener()
+    private TListener? NextListener()
     {
         var k = pending.Count - 1;
         var left = Math.Min(pending[k], Listeners.Count) - 1;
@@ -47,8 +61,6 @@ public abstract class EventChannel<TListener> where TListener : class
         pending[k] = left;
         return Listeners[left];
     }
-
-    protected void EndRaise() => pending.RemoveAt(pending.Count - 1);
 
     public override string ToString() => Name;
 }

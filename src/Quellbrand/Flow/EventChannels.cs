@@ -6,18 +6,7 @@ namespace Quellbrand.Flow;
 
 public sealed class GameEvent : EventChannel<GameEventListener>
 {
-    public void Raise()
-    {
-        BeginRaise();
-        try
-        {
-            while (NextListener() is { } listener) listener.OnEventRaised();
-        }
-        finally
-        {
-            EndRaise();
-        }
-    }
+    public void Raise() => Raise(default(ValueTuple), static (listener, _) => listener.OnEventRaised());
 }
 
 public sealed class GameEventListener : EventListenerBase<GameEvent, GameEventListener>
@@ -35,18 +24,7 @@ public sealed class BoardActionList : ActionList<DartBoard>;
 
 public sealed class BoardEvent : EventChannel<BoardEventListener>
 {
-    public void Raise(DartBoard _Board)
-    {
-        BeginRaise();
-        try
-        {
-            while (NextListener() is { } listener) listener.OnEventRaised(_Board);
-        }
-        finally
-        {
-            EndRaise();
-        }
-    }
+    public void Raise(DartBoard _Board) => Raise(_Board, static (listener, a) => listener.OnEventRaised(a));
 }
 
 public sealed class BoardEventListener : EventListenerBase<BoardEvent, BoardEventListener>
@@ -64,18 +42,7 @@ public sealed class DartActionList : ActionList<Dart>;
 
 public sealed class DartEvent : EventChannel<DartEventListener>
 {
-    public void Raise(Dart _Dart)
-    {
-        BeginRaise();
-        try
-        {
-            while (NextListener() is { } listener) listener.OnEventRaised(_Dart);
-        }
-        finally
-        {
-            EndRaise();
-        }
-    }
+    public void Raise(Dart _Dart) => Raise(_Dart, static (listener, a) => listener.OnEventRaised(a));
 }
 
 public sealed class DartEventListener : EventListenerBase<DartEvent, DartEventListener>
@@ -93,18 +60,7 @@ public sealed class SoundActionList : ActionList<string>;
 
 public sealed class SoundEvent : EventChannel<SoundEventListener>
 {
-    public void Raise(string _soundName)
-    {
-        BeginRaise();
-        try
-        {
-            while (NextListener() is { } listener) listener.OnEventRaised(_soundName);
-        }
-        finally
-        {
-            EndRaise();
-        }
-    }
+    public void Raise(string _soundName) => Raise(_soundName, static (listener, a) => listener.OnEventRaised(a));
 }
 
 public sealed class SoundEventListener : EventListenerBase<SoundEvent, SoundEventListener>
@@ -122,18 +78,7 @@ public sealed class AudioActionList : ActionList<AudioClip>;
 
 public sealed class AudioEvent : EventChannel<AudioEventListener>
 {
-    public void Raise(AudioClip _clip)
-    {
-        BeginRaise();
-        try
-        {
-            while (NextListener() is { } listener) listener.OnEventRaised(_clip);
-        }
-        finally
-        {
-            EndRaise();
-        }
-    }
+    public void Raise(AudioClip _clip) => Raise(_clip, static (listener, a) => listener.OnEventRaised(a));
 }
 
 public sealed class AudioEventListener : EventListenerBase<AudioEvent, AudioEventListener>
@@ -151,18 +96,7 @@ public sealed class BottleCategoryActionList : ActionList<BottleCategory, int>;
 
 public sealed class BottleCategoryEvent : EventChannel<BottleCategoryEventListener>
 {
-    public void Raise(BottleCategory _BottleCategory, int _score)
-    {
-        BeginRaise();
-        try
-        {
-            while (NextListener() is { } listener) listener.OnEventRaised(_BottleCategory, _score);
-        }
-        finally
-        {
-            EndRaise();
-        }
-    }
+    public void Raise(BottleCategory _BottleCategory, int _score) => Raise((_BottleCategory, _score), static (listener, a) => listener.OnEventRaised(a.Item1, a.Item2));
 }
 
 public sealed class BottleCategoryEventListener : EventListenerBase<BottleCategoryEvent, BottleCategoryEventListener>

@@ -26,7 +26,7 @@ public static class Globals
         {
             if (gameState == value) return;
             gameState = value;
-            if (Trace.Enabled) Trace.Line("state " + value);
+            Trace.Write($"state {value}");
         }
     }
 

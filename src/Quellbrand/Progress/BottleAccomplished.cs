@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quellbrand.Platform.Services;
 using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Localisation;
@@ -43,8 +43,7 @@ public sealed class BottleAccomplished : Behaviour
         newlyFinished = _newlyFinished;
         roundScore = _roundScore;
         totalScore = _totalScore;
-        if (Globals.Trace.Enabled)
-            Globals.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"bottle-accomplished {Globals.ActualBottleDef?.Index ?? 0} {_totalScore} {(_newlyFinished ? "true" : "false")}"));
+        Globals.Trace.Write($"bottle-accomplished {Globals.ActualBottleDef?.Index ?? 0} {_totalScore} {(_newlyFinished ? "true" : "false")}");
         PlayerStats.TraceTotals();
 
         RoundScoreText?.Hide();

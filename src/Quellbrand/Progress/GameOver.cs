@@ -1,3 +1,4 @@
+using Quellbrand.Platform.Services;
 using System.Globalization;
 using Quellbrand.Effects;
 using Quellbrand.Flow;
@@ -26,7 +27,7 @@ public sealed class GameOver : Behaviour
     public void Show(int _roundScore)
     {
         roundScore = _roundScore;
-        if (Globals.Trace.Enabled) Globals.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"game-over {_roundScore}"));
+        Globals.Trace.Write($"game-over {_roundScore}");
         PlayerStats.TraceTotals();
         RoundScoreText?.Hide();
         YouNeededText?.Hide();

@@ -1,3 +1,4 @@
+using Quellbrand.Platform.Services;
 using System.Globalization;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Ui;
@@ -47,10 +48,10 @@ public sealed class ScoreManager : Behaviour
         if (gameStarting)
         {
             gameStarting = false;
-            if (Globals.Trace.Enabled) TraceNewGame();
+            TraceNewGame();
         }
 
-        if (Globals.Trace.Enabled) Trace(string.Create(CultureInfo.InvariantCulture, $"round {Globals.ActualRound}/{Globals.NumberOfRounds}"));
+        Globals.Trace.Write($"round {Globals.ActualRound}/{Globals.NumberOfRounds}");
         Globals.ActualRoundScore = 0;
         lastScore = -1;
         lastScoreRepeatedTImes = 0;
@@ -78,7 +79,7 @@ public sealed class ScoreManager : Behaviour
             lastScoreRepeatedTImes = 0;
 
         var bonus = EvaluateBonusType(numberHit, score, multiplier, fixedSpecialScore);
-        if (Globals.Trace.Enabled) Trace(string.Create(CultureInfo.InvariantCulture, $"dart {numberHit} {score} {multiplier} {fixedSpecialScore} {bonus}"));
+        Globals.Trace.Write($"dart {numberHit} {score} {multiplier} {fixedSpecialScore} {bonus}");
         PlayerStats.Dart(score, multiplier, fixedSpecialScore, HitMark.Landing(_dart.Transform.Position, Globals.GameCamera?.Transform.Position, Globals.ActualBoard));
 
         lastScore = score;
@@ -139,7 +140,7 @@ public sealed class ScoreManager : Behaviour
         var gameType = Globals.ActualGameType;
         var difficulty = Globals.ActualDifficulty;
         var failed = gameType is { RequireMinScore: true } && difficulty is not null && Globals.ActualRoundScore < difficulty.RoundPointMin;
-        if (Globals.Trace.Enabled) Trace(string.Create(CultureInfo.InvariantCulture, $"round-end {Globals.ActualRoundScore} {Globals.ActualTotalScore} {(failed ? "failed" : "passed")}"));
+        Globals.Trace.Write($"round-end {Globals.ActualRoundScore} {Globals.ActualTotalScore} {(failed ? "failed" : "passed")}");
         PlayerStats.RoundEnd(Globals.ActualRoundScore);
 
         var bottle = Globals.ActualBottleDef;
@@ -164,7 +165,7 @@ public sealed class ScoreManager : Behaviour
     /// <summary>The player watched the advertisement: the failed round's points go and the round is played again.</summary>
     public void ReviveAfterAd()
     {
-        Trace("revive");
+        Globals.Trace.Write($"revive");
         Globals.ActualTotalScore -= Globals.ActualRoundScore;
         LevelManager?.NewRoundAfterRevive();
     }
@@ -251,14 +252,6 @@ public sealed class ScoreManager : Behaviour
         var gameType = Globals.ActualGameType;
         var difficulty = Globals.ActualDifficulty;
         var requiredMin = gameType is { RequireMinScore: true } ? difficulty?.RoundPointMin ?? 0 : 0;
-        Trace(string.Create(
-            CultureInfo.InvariantCulture,
-            $"new-game {gameType?.Index ?? 0} {difficulty?.Index ?? 0} {Globals.ActualBottleDef?.Index ?? 0} {Globals.NumberOfRounds} {Globals.ActualRound} {Globals.ActualTotalScore} {requiredMin}"));
-    }
-
-    /// <summary>Callers look at <c>Globals.Trace.Enabled</c> first, so that no line is built for nobody.</summary>
-    private static void Trace(string line)
-    {
-        if (Globals.Trace.Enabled) Globals.Trace.Line(line);
+        Globals.Trace.Write($"new-game {gameType?.Index ?? 0} {difficulty?.Index ?? 0} {Globals.ActualBottleDef?.Index ?? 0} {Globals.NumberOfRounds} {Globals.ActualRound} {Globals.ActualTotalScore} {requiredMin}");
     }
 }

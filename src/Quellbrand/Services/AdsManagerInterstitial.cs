@@ -1,5 +1,6 @@
 using Quellbrand.Flow;
 using Quellbrand.Platform.Sdk;
+using Quellbrand.Platform.Services;
 
 namespace Quellbrand.Services;
 
@@ -96,7 +97,7 @@ public sealed class AdsManagerInterstitial : Behaviour
 
     private void Finish(string outcome)
     {
-        if (Globals.Trace.Enabled) Globals.Trace.Line("ad interstitial " + outcome);
+        Globals.Trace.Write($"ad interstitial {outcome}");
         OnAdActionFinished();
     }
 

@@ -1,5 +1,6 @@
 using Quellbrand.Flow;
 using Quellbrand.Platform.Sdk;
+using Quellbrand.Platform.Services;
 
 namespace Quellbrand.Services;
 
@@ -73,7 +74,7 @@ public sealed class AdsManagerRewarded : Behaviour
     public void FinishAdProcess(AddFinishResult _result)
     {
         RequestAndLoadRewardedAd();
-        if (Globals.Trace.Enabled) Globals.Trace.Line("ad rewarded " + _result);
+        Globals.Trace.Write($"ad rewarded {_result}");
         var callback = onAdFinishedCallback;
         onAdFinishedCallback = null;
         callback?.Invoke(_result);

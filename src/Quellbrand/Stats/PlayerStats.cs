@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quellbrand.Platform.Services;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Storage;
 
@@ -131,8 +131,7 @@ public static class PlayerStats
     /// <summary>The trace line of the totals, given right after a game has ended.</summary>
     public static void TraceTotals()
     {
-        if (Globals.Trace.Enabled)
-            Globals.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"game-stats {Book.All.Games} {Book.All.Darts} {Book.All.Points}"));
+        Globals.Trace.Write($"game-stats {Book.All.Games} {Book.All.Darts} {Book.All.Points}");
     }
 
     /// <summary>The run's counters of the global state follow the statistics.</summary>

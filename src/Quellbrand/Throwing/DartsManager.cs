@@ -1,7 +1,7 @@
-using System.Globalization;
 using Quellbrand.Board;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Core;
+using Quellbrand.Platform.Services;
 
 namespace Quellbrand.Throwing;
 
@@ -188,7 +188,7 @@ public sealed class DartsManager : Behaviour
         var power = ThrowMath.Power(SwipeController.DistanceDelta, Globals.Config!.DarSwipeCoef, difficulty.DartPowerMin, difficulty.DartPowerMax);
         if (World.Trace.Enabled)
         {
-            World.Trace.Line("throw " + power.ToString("0.00", CultureInfo.InvariantCulture));
+            World.Trace.Write($"throw {power:0.00}");
             RememberAim(Globals.ActualDart, power);
         }
 
@@ -203,11 +203,12 @@ public sealed class DartsManager : Behaviour
     {
         _dart.Transform.SetParent(MovingRoot, keepWorld: true);
         _dart.SetDartLayer(ThrownLayer);
+        // Asking the board where the dart went is work of its own: only for a trace that is on.
         if (World.Trace.Enabled && Globals.ActualBoard is { } board)
         {
             TraceAim(_dart, board);
             board.GetScore(_dart, out var numberHit, out var score, out var multiplier, out var fixedSpecialScore);
-            World.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"hit {numberHit} {score} {multiplier} {fixedSpecialScore}"));
+            World.Trace.Write($"hit {numberHit} {score} {multiplier} {fixedSpecialScore}");
         }
     }
 
@@ -227,7 +228,7 @@ public sealed class DartsManager : Behaviour
         aimedDart = null;
         var aim = aimOnBoard ?? DartAim.ToBoard(board, aimInWorld);
         var land = DartAim.ToBoard(board, dart.Transform.Position);
-        World.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"aim {aim.X:0.0} {aim.Y:0.0} {land.X:0.0} {land.Y:0.0}"));
+        World.Trace.Write($"aim {aim.X:0.0} {aim.Y:0.0} {land.X:0.0} {land.Y:0.0}");
     }
 
     /// <summary>A dart still in hand (swaying, not thrown) goes back to its waiting slot.</summary>

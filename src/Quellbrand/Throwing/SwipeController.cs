@@ -1,6 +1,7 @@
 using Quellbrand.Flow;
 using Quellbrand.Platform.Input;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Platform.Services;
 using Quellbrand.Platform.Ui;
 
 namespace Quellbrand.Throwing;
@@ -189,7 +190,7 @@ public sealed class SwipeController : Behaviour
         if (reading.Verdict == FlickVerdict.Still) return;
         lastFlick = reading;
         FlickStartDartPosition = samples[Math.Min(reading.FlickStart + 1, reading.MotionEnd)].DartPosition;
-        if (World.Trace.Enabled) TraceFlick(reading);
+        TraceFlick(reading);
         if (reading.Verdict == FlickVerdict.NotUpward) return;
         var difficulty = Globals.ActualDifficulty;
         var min = difficulty?.DartPowerMin ?? 8f;
@@ -206,16 +207,17 @@ public sealed class SwipeController : Behaviour
         if (reading.Speed >= 0.5f * flickSpeedMin) StartSpringBack(FlickStartDartPosition);
     }
 
+    private static string Verdict(FlickVerdict verdict) => verdict switch
+    {
+        FlickVerdict.Throw => "throw",
+        FlickVerdict.Weak => "weak",
+        FlickVerdict.Held => "held",
+        _ => "sideways",
+    };
+
     private void TraceFlick(in FlickReading reading)
     {
-        var verdict = reading.Verdict switch
-        {
-            FlickVerdict.Throw => "throw",
-            FlickVerdict.Weak => "weak",
-            FlickVerdict.Held => "held",
-            _ => "sideways",
-        };
-        World.Trace.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"flick {reading.Speed:0.00} {verdict}"));
+        World.Trace.Write($"flick {reading.Speed:0.00} {Verdict(reading.Verdict)}");
     }
 
     private void Record(Vector2 screen)
