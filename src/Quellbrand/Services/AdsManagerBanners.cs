@@ -3,16 +3,50 @@ using Quellbrand.Platform.Sdk;
 
 namespace Quellbrand.Services;
 
-/// <summary>The banner at the bottom of the screen, sized for the full screen width.</summary>
-public sealed class AdsManagerAdaptiveBanner : Behaviour
+/// <summary>What both banners share: the SDK, the banner on screen, and a request that logs the banner's events.</summary>
+public abstract class BannerAd : Behaviour
 {
-    public const string BannerUnitId = "quellbrand-house-banner";
-
     public IBannerView? bannerView;
-    public string adUnitId = "";
 
     /// <summary>The SDK, handed in by the advertising manager.</summary>
     public IMobileAds? Ads;
+
+    public void ShowBannerAd() => RequestBanner();
+
+    public void HideBannerAd() { }
+
+    public abstract void RequestBanner();
+
+    /// <summary>
+    /// Replaces the banner on screen with a new one at the bottom edge and loads it. <paramref name="loaded"/>
+    /// runs after the common log line once it has loaded.
+    /// </summary>
+    protected IBannerView Request(IMobileAds ads, string unitId, AdSize size, string failedToLoad, Action<IBannerView>? loaded = null)
+    {
+        bannerView?.Destroy();
+        var banner = ads.CreateBanner(unitId, size, AdPosition.Bottom);
+        bannerView = banner;
+        banner.Loaded += () =>
+        {
+            Log("HandleAdLoaded event received");
+            loaded?.Invoke(banner);
+        };
+        banner.FailedToLoad += message => Log(failedToLoad + message);
+        banner.Opened += () => Log("HandleAdOpened event received");
+        banner.Closed += () => Log("HandleAdClosed event received");
+        banner.Load(AdRequest.Empty());
+        return banner;
+    }
+
+    protected void Log(string line) => World.Application.LogDiagnostic(line);
+}
+
+/// <summary>The banner at the bottom of the screen, sized for the full screen width.</summary>
+public sealed class AdsManagerAdaptiveBanner : BannerAd
+{
+    public const string BannerUnitId = "quellbrand-house-banner";
+
+    public string adUnitId = "";
 
     public void Initialize()
     {
@@ -20,39 +54,18 @@ public sealed class AdsManagerAdaptiveBanner : Behaviour
         RequestBanner();
     }
 
-    public void ShowBannerAd() => RequestBanner();
-
-    public void HideBannerAd() { }
-
-    public void RequestBanner()
+    public override void RequestBanner()
     {
         if (Ads is null) return;
-        bannerView?.Destroy();
-        var size = Ads.AnchoredAdaptiveBannerSize(World.Screen.Width);
-        var banner = Ads.CreateBanner(adUnitId, size, AdPosition.Bottom);
-        bannerView = banner;
-        banner.Loaded += () =>
-        {
-            Log("HandleAdLoaded event received");
-            Log(string.Format(CultureInfo.InvariantCulture, "Ad Height: {0}, width: {1}", banner.GetHeightInPixels(), banner.GetWidthInPixels()));
-        };
-        banner.FailedToLoad += message => Log("HandleFailedToReceiveAd event received with message: " + message);
-        banner.Opened += () => Log("HandleAdOpened event received");
-        banner.Closed += () => Log("HandleAdClosed event received");
-        banner.Load(AdRequest.Empty());
+        Request(Ads, adUnitId, Ads.AnchoredAdaptiveBannerSize(World.Screen.Width), "HandleFailedToReceiveAd event received with message: ", banner =>
+            Log(string.Format(CultureInfo.InvariantCulture, "Ad Height: {0}, width: {1}", banner.GetHeightInPixels(), banner.GetWidthInPixels())));
     }
-
-    private void Log(string line) => World.Application.LogDiagnostic(line);
 }
 
 /// <summary>A standard-size banner; an alternative to the adaptive one that the game's flow does not start.</summary>
-public sealed class AdsManagerBanner : Behaviour
+public sealed class AdsManagerBanner : BannerAd
 {
     public string adUnitIdBanner = "";
-    public IBannerView? bannerView;
-
-    /// <summary>The SDK, handed in by the advertising manager.</summary>
-    public IMobileAds? Ads;
 
     public void Initialize()
     {
@@ -60,22 +73,9 @@ public sealed class AdsManagerBanner : Behaviour
         RequestBanner();
     }
 
-    public void ShowBannerAd() => RequestBanner();
-
-    public void HideBannerAd() { }
-
-    public void RequestBanner()
+    public override void RequestBanner()
     {
         if (Ads is null) return;
-        bannerView?.Destroy();
-        var banner = Ads.CreateBanner(adUnitIdBanner, Ads.StandardBanner, AdPosition.Bottom);
-        bannerView = banner;
-        banner.Loaded += () => Log("HandleAdLoaded event received");
-        banner.FailedToLoad += message => Log("BANNER AD LOAD FAILED: " + message);
-        banner.Opened += () => Log("HandleAdOpened event received");
-        banner.Closed += () => Log("HandleAdClosed event received");
-        banner.Load(AdRequest.Empty());
+        Request(Ads, adUnitIdBanner, Ads.StandardBanner, "BANNER AD LOAD FAILED: ");
     }
-
-    private void Log(string line) => World.Application.LogDiagnostic(line);
 }
