@@ -17,6 +17,11 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
 
     public void BeginFrame(int w, int h) => draws.Clear();
 
+    // Clipping trims a scroll area's content; the measure counts what was handed over.
+    public void PushClip(float x, float y, float width, float height) { }
+
+    public void PopClip() { }
+
     public void BeginPass(in PassInfo info)
     {
         viewProjection = info.ViewProjection;

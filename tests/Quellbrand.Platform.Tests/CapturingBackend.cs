@@ -19,6 +19,10 @@ internal sealed class CapturingBackend : IRenderBackend
 
     public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Color color) { }
 
+    public void PushClip(float x, float y, float width, float height) { }
+
+    public void PopClip() { }
+
     public void EndPass() { }
 
     public void EndFrame() { }

@@ -193,6 +193,8 @@ public sealed class UiTextTests
 
         public void PushClip(float x, float y, float width, float height) => Clips.Add(new RectangleF(x, y, width, height));
 
+        public void PopClip() { }
+
         public void EndPass() { }
 
         public void EndFrame() { }
