@@ -232,9 +232,14 @@ public sealed class SwipeTests
         Assert.Equal(0, clicks);
     }
 
-    /// <summary>In the game, with the exit question up over the dart in hand: a drag and flick that begin on its No button leave the dart alone.</summary>
-    [Fact]
-    public void InTheGameAFlickFromTheExitQuestionsButtonDoesNotThrow()
+    /// <summary>
+    /// In the game, with the exit question up over the dart in hand: a drag and flick that begin on its No button, or
+    /// below it on the dimmed game, leave the dart alone.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void InTheGameAFlickWhileTheExitQuestionIsUpDoesNotThrow(bool fromItsButton)
     {
         var run = GameFixture.AtMainMenu();
         run.ClickOn("PlayButton");
@@ -245,9 +250,11 @@ public sealed class SwipeTests
         run.Host.RunSeconds(1.5);
         var corners = new Vector3[4];
         run.World.Find("NoButton")!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var no = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        var from = fromItsButton
+            ? new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f)
+            : new Vector2(run.World.Screen.Width * 0.5f, run.World.Screen.Height * 0.12f);
 
-        run.Host.Input.Press(no).MoveAlong([no, no + new Vector2(150f, 0f)], 6).Move(no + new Vector2(150f, 700f)).Release();
+        run.Host.Input.Press(from).MoveAlong([from, from + new Vector2(150f, 0f)], 6).Move(from + new Vector2(150f, 700f)).Release();
         run.Host.RunScript();
         run.Host.Step(3);
         Assert.False(dart.DartThrow!.Enabled);

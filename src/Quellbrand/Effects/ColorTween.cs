@@ -41,6 +41,14 @@ public sealed class ColorTween : Behaviour
 
     public void SetColor(Color _color) => Apply(_color);
 
+    /// <summary>Stops the fade where it is; its callback never comes.</summary>
+    public void Stop()
+    {
+        running = false;
+        Enabled = false;
+        callback = null;
+    }
+
     protected override void Update()
     {
         if (t > 1f)

@@ -50,6 +50,14 @@ public sealed class FlagDropDown : Behaviour
         Enabled = true;
     }
 
+    /// <summary>Back up out of sight at once.</summary>
+    public void HideNow()
+    {
+        running = false;
+        Enabled = false;
+        if (rt is not null) rt.AnchoredPosition = StartPos;
+    }
+
     protected override void Update()
     {
         if (delay > 0f)

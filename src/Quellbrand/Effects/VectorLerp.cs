@@ -28,6 +28,14 @@ public abstract class VectorLerp : Behaviour
         Enabled = true;
     }
 
+    /// <summary>Stops the glide where it is; its callback never comes.</summary>
+    public void Stop()
+    {
+        running = false;
+        Enabled = false;
+        callback = null;
+    }
+
     /// <summary>Puts the object at the share <paramref name="k"/> (0 to 1) of the way.</summary>
     protected abstract void Step(float k);
 

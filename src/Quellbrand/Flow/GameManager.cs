@@ -44,6 +44,13 @@ public sealed class GameManager : Behaviour
     public GameInitializer? GameInitializer;
     public bool ShallAdBeShown;
 
+    // From a game's set-up until the menu is back; and once its end has begun, so that it runs only once.
+    private bool gameRunning;
+    private bool gameEnding;
+
+    /// <summary>A game is set up or running and its end has not begun: the exit question may be asked.</summary>
+    public bool GameInPlay => gameRunning && !gameEnding;
+
     protected override void Awake()
     {
         if (!Globals.IntroSceneUsed) Enabled = true;
@@ -146,6 +153,8 @@ public sealed class GameManager : Behaviour
 
     public void PlayNewGameContinue_02()
     {
+        gameRunning = true;
+        gameEnding = false;
         Globals.NumberOfRounds = Globals.ActualBottleDef is null ? Globals.MaxNumberOfRounds : Globals.ActualBottleDef.NumberOfShots;
         BoardManager?.InitNewGame();
         DartsManager?.InitNewGame();
@@ -167,8 +176,26 @@ public sealed class GameManager : Behaviour
 
     public void NewGameStart() => LevelManager?.NewRound();
 
+    /// <summary>
+    /// The exit question's Yes: the game stops where it stands (darts, pop-ups, the round's windows and their
+    /// callbacks cut off, the darts parked) and the end of the game runs once, straight to the main menu.
+    /// </summary>
+    public void QuitGame()
+    {
+        if (!GameInPlay) return;
+        gameEnding = true;
+        StopAllCoroutines();
+        DartsManager?.StopAndPark();
+        ScoreManager?.StopRound();
+        BottleDrinking?.Cancel();
+        GameOverAfterRate();
+    }
+
     public void GameOverClosed()
     {
+        // A window closed after the game was already left (or closed twice) must not end it again.
+        if (gameEnding) return;
+        gameEnding = true;
         var interstitial = AdsManager?.AdsManagerInterstitial;
         ShallAdBeShown = interstitial?.CanAdBeShown() ?? false;
         if (interstitial is null) GameOverAfterAd();
@@ -188,6 +215,7 @@ public sealed class GameManager : Behaviour
 
     public void GameOverAfterRate()
     {
+        gameRunning = false;
         GameOverEvent?.Raise();
         ShowMainMenu(0f);
     }

@@ -18,6 +18,12 @@ public sealed class LevelManager : Behaviour
     public Text? RoundText;
     public Tutorial01? Tutorial01;
 
+    /// <summary>Knows when the round's end has the stage (then Esc closes its window instead of asking).</summary>
+    public Progress.ScoreManager? ScoreManager;
+
+    /// <summary>Knows whether the game is still in play (the question is not asked once its end has begun).</summary>
+    public GameManager? GameManager;
+
     private bool inGame;
 
     protected override void Awake() => Enabled = inGame;
@@ -57,7 +63,17 @@ public sealed class LevelManager : Behaviour
 
     protected override void Update()
     {
+        var input = World.Input;
+        if (!input.GetKey(KeyCode.Escape)) return;
+        // Once the round's end or the game's end has the stage, the question would cut it in half: Esc closes the
+        // window that may be closed instead, once per press.
+        if (ScoreManager is { RoundEnded: true } || GameManager is { GameInPlay: false })
+        {
+            if (input.GetKeyDown(KeyCode.Escape)) ScoreManager?.CloseRoundEndWindow();
+            return;
+        }
+
         // Held, not just pressed: the window is asked to show again on every frame the key stays down.
-        if (World.Input.GetKey(KeyCode.Escape)) ExitGameWindow?.Show(0f);
+        ExitGameWindow?.Show(0f);
     }
 }

@@ -98,6 +98,35 @@ public sealed class BottleAccomplished : Behaviour
 
     public void RunAfterHide() { }
 
+    /// <summary>Esc on the result window, once it may be closed.</summary>
+    public bool TryClose()
+    {
+        if (MenuWindow is not { IsOnScreen: true } || MenuWindow.FaderButton is not { } fader || !fader.IsInteractable()) return false;
+        Hide();
+        return true;
+    }
+
+    /// <summary>The celebration is cut off: its window, flags and effects go at once and none of its steps follow.</summary>
+    public void Cancel()
+    {
+        StopAllCoroutines();
+        foreach (var flag in FlagDropDowns) flag.HideNow();
+        RoundScoreText?.Hide();
+        HighScoreText?.Hide();
+        CongratulationsText?.Hide();
+        CurrentTrophy?.Hide();
+        GameOverHandler();
+        if (MenuWindow?.FaderButton is not null) MenuWindow.FaderButton.Interactable = false;
+        MenuWindow?.HideNow();
+    }
+
+    /// <summary>Nothing of the celebration stays into the main menu: no confetti in the room or over the window.</summary>
+    public void GameOverHandler()
+    {
+        ConfettiPS1?.Stop(clear: true);
+        ConfettiPS2?.Stop(clear: true);
+    }
+
     private IEnumerator<object?> WaitAndHideEffects()
     {
         yield return new WaitForSecondsRealtime(1f);

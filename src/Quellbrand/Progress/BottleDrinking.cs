@@ -104,6 +104,16 @@ public sealed class BottleDrinking : Behaviour
 
     public void ReturnToTable(GeneralCallback? _callback) => MoveTo(inGamePos, _callback);
 
+    /// <summary>Stops a drink or a move where it stands: neither of their callbacks comes any more.</summary>
+    public void Cancel()
+    {
+        draining = false;
+        Enabled = false;
+        callbackAfterMove = null;
+        callbackFinish = null;
+        PositionLerp?.Stop();
+    }
+
     public void GameOverHandler() => MoveTo(mainMenuPos1, null);
 
     /// <summary>Moves the bottle with its tween; without one it is placed at once.</summary>

@@ -58,6 +58,27 @@ public sealed class GameOver : Behaviour
         StartCoroutine(EnableButtonCoroutine());
     }
 
+    /// <summary>Esc on the window, once it may be closed.</summary>
+    public bool TryClose()
+    {
+        if (MenuWindow is not { IsOnScreen: true } || MenuWindow.CloseButton is not { } close || !close.IsInteractable()) return false;
+        MenuWindow.Hide();
+        return true;
+    }
+
+    /// <summary>The window goes at once, mid-reveal or not, and closing it can no longer end the game a second time.</summary>
+    public void Cancel()
+    {
+        StopAllCoroutines();
+        SetClosable(false);
+        RoundScoreText?.Hide();
+        YouNeededText?.Hide();
+        RoundSummaryText?.Hide();
+        BetterLuckText?.Hide();
+        CurrentTrophy?.Hide();
+        MenuWindow?.HideNow();
+    }
+
     private IEnumerator<object?> EnableButtonCoroutine()
     {
         yield return new WaitForSecondsRealtime(MinShowTime);

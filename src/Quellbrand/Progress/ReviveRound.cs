@@ -80,6 +80,23 @@ public sealed class ReviveRound : Behaviour
         reviveCallback?.Invoke();
     }
 
+    /// <summary>Esc on the offer: a No, unless an advertisement is already running for it.</summary>
+    public bool TryClose()
+    {
+        if (!offerOpen || adRunning || MenuWindow?.CloseButton is { } close && !close.IsInteractable()) return false;
+        NoReviveHide();
+        return true;
+    }
+
+    /// <summary>The offer is withdrawn: the window goes at once and neither callback comes, not even from an advertisement still running.</summary>
+    public void Cancel()
+    {
+        offerOpen = false;
+        reviveCallback = null;
+        doNotReviveCallback = null;
+        MenuWindow?.HideNow();
+    }
+
     /// <summary>"{text} {number in colour} {points}."</summary>
     public static string Line(string _key, int _number, string _color) =>
         string.Format(

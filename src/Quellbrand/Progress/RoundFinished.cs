@@ -86,6 +86,31 @@ public sealed class RoundFinished : Behaviour
 
     public void HideWindow() => MenuWindow?.Hide();
 
+    /// <summary>The player's tap or Esc, when the window may be closed; false when it is not up or not closable yet.</summary>
+    public bool TryClose()
+    {
+        if (MenuWindow is not { IsOnScreen: true } || MenuWindow.FaderButton is not { } fader || !fader.IsInteractable()) return false;
+        Hide();
+        return true;
+    }
+
+    /// <summary>The round is left where it stands: the window goes at once and none of its steps follow.</summary>
+    public void Cancel()
+    {
+        ColorTweenText?.Stop();
+        ColorTweenScore?.Stop();
+        ColorTweenBgrImage?.Stop();
+        GameOverHandler();
+        SetClosable(false);
+        MenuWindow?.HideNow();
+    }
+
+    /// <summary>Nothing of the round's cheer stays into the main menu.</summary>
+    public void GameOverHandler()
+    {
+        foreach (var fireWork in FireWorks) fireWork.Stop(clear: true);
+    }
+
     private void ContinueHide()
     {
         var entry = LevelCheckpoint?.CanBeShown();

@@ -33,6 +33,13 @@ public sealed class ScoreManager : Behaviour
     public int lastfixedSpecialScore;
 
     private bool gameStarting;
+    private bool stopped;
+
+    /// <summary>
+    /// True from the moment the round's last dart is done until the next round begins: the round-end window, the
+    /// revive offer or an end-of-game window (and what follows them) has the stage.
+    /// </summary>
+    public bool RoundEnded { get; private set; }
 
     public void InitNewGame()
     {
@@ -41,6 +48,8 @@ public sealed class ScoreManager : Behaviour
         RoundFinished?.InitNewGame();
         PlayerStats.BeginGame(Globals.ActualGameType, Globals.ActualDifficulty);
         gameStarting = true;
+        stopped = false;
+        RoundEnded = false;
     }
 
     public void NewRound()
@@ -53,6 +62,7 @@ public sealed class ScoreManager : Behaviour
 
         Globals.Trace.Write($"round {Globals.ActualRound}/{Globals.NumberOfRounds}");
         Globals.ActualRoundScore = 0;
+        RoundEnded = false;
         lastScore = -1;
         lastScoreRepeatedTImes = 0;
         lastScoreMultiplier = 0;
@@ -63,6 +73,7 @@ public sealed class ScoreManager : Behaviour
 
     public void DartThrowFinished(Dart _dart)
     {
+        if (stopped) return;
         int numberHit, score, multiplier, fixedSpecialScore;
         if (Globals.ActualBoard is { } board)
         {
@@ -131,12 +142,14 @@ public sealed class ScoreManager : Behaviour
     /// <summary>The end of a dart: the next one, or the end of the round.</summary>
     public void ShowScoreEffectFinished()
     {
+        if (stopped) return;
         if (Globals.ActualDartIndex <= Globals.NumberOfDarts - 1)
         {
             NextDartEvent?.Raise();
             return;
         }
 
+        RoundEnded = true;
         var gameType = Globals.ActualGameType;
         var difficulty = Globals.ActualDifficulty;
         var failed = gameType is { RequireMinScore: true } && difficulty is not null && Globals.ActualRoundScore < difficulty.RoundPointMin;
@@ -161,6 +174,25 @@ public sealed class ScoreManager : Behaviour
     }
 
     public void GameOverHandler() => ScoreMenuWindow?.Hide();
+
+    /// <summary>
+    /// The game is left where it stands (the exit question's Yes): no dart is scored any more, the pop-ups go, and
+    /// every window of the round's end goes at once without any of its callbacks.
+    /// </summary>
+    public void StopRound()
+    {
+        stopped = true;
+        RoundEnded = true;
+        ShowScoreEffect?.Stop();
+        RoundFinished?.Cancel();
+        ReviveRound?.Cancel();
+        GameOver?.Cancel();
+        BottleAccomplished?.Cancel();
+    }
+
+    /// <summary>Esc while the round's end has the stage: closes whichever of its windows may be closed now.</summary>
+    public bool CloseRoundEndWindow() =>
+        RoundFinished?.TryClose() == true || ReviveRound?.TryClose() == true || GameOver?.TryClose() == true || BottleAccomplished?.TryClose() == true;
 
     /// <summary>The player watched the advertisement: the failed round's points go and the round is played again.</summary>
     public void ReviveAfterAd()

@@ -60,6 +60,14 @@ public sealed class ShowScoreEffect : Behaviour
         done?.Invoke();
     }
 
+    /// <summary>Takes the pop-ups away at once; the callback never comes.</summary>
+    public void Stop()
+    {
+        callback = null;
+        effectsFired = 0;
+        Reset();
+    }
+
     private void Reset()
     {
         ScoreTextEffect?.Reset();

@@ -231,6 +231,35 @@ public sealed class DartsManager : Behaviour
         World.Trace.Write($"aim {aim.X:0.0} {aim.Y:0.0} {land.X:0.0} {land.Y:0.0}");
     }
 
+    /// <summary>
+    /// The game is left where it stands: no dart flies, drops, glides or sways any more, none of them reports a
+    /// landing, and every dart that is not stuck in the board goes back to its waiting slot.
+    /// </summary>
+    public void StopAndPark()
+    {
+        SwipeController?.SetState(false);
+        for (var i = 0; i < ActualDarts.Count; i++)
+        {
+            if (ActualDarts[i] is not { IsDestroyed: false } dart) continue;
+            var dropping = dart.DartDropToFloor is { Enabled: true };
+            var flying = dart.DartThrow is { Enabled: true };
+            dart.DartThrow?.Stop();
+            if (dart.DartDropToFloor is { } drop)
+            {
+                drop.callback = null;
+                if (dropping) drop.Stop();
+            }
+
+            dart.Stop();
+            var stuck = dart.Transform.Parent == MovingRoot && MovingRoot is not null && !dropping;
+            if (stuck && !flying || DartsRoot is null) continue;
+            dart.DartLerp?.Stop();
+            dart.Transform.SetParent(DartsRoot, keepWorld: true);
+            dart.SetDartLayer(HandLayer);
+            dart.InitForWait(DartsRoot, Math.Max(1, ActualDarts.Count - i));
+        }
+    }
+
     /// <summary>A dart still in hand (swaying, not thrown) goes back to its waiting slot.</summary>
     public void GameOver()
     {

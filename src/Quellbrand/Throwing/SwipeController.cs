@@ -28,6 +28,12 @@ public sealed class SwipeController : Behaviour
     /// <summary>The camera through which screen points become world points.</summary>
     public Camera? GameCamera;
 
+    /// <summary>
+    /// True while a window over the game holds the pointer (the exit question): a press then neither drags nor
+    /// throws, nor does a press that was under way when the window came, up to its release.
+    /// </summary>
+    public Func<bool>? PointerTaken;
+
     public ActionList OnTapUpdated = new();
     public ActionList OnSwipeUp = new();
 
@@ -104,6 +110,13 @@ public sealed class SwipeController : Behaviour
         var input = World.Input;
         events ??= EventSystem.For(World);
         StepSpringBack();
+        if (PointerTaken?.Invoke() == true)
+        {
+            mousePressOnUi |= input.GetMouseButton(0) || input.GetMouseButtonDown(0);
+            touchPressOnUi |= input.TouchCount > 0;
+            if (input.GetMouseButtonUp(0)) mousePressOnUi = false;
+            return;
+        }
         if (input.GetMouseButtonDown(0))
         {
             mousePressOnUi = events.IsPointerOverSelectable();

@@ -33,6 +33,14 @@ public sealed class MenuMove : Behaviour
         Enabled = true;
     }
 
+    /// <summary>Stops a slide where it is; its callback never comes.</summary>
+    public void Stop()
+    {
+        running = false;
+        Enabled = false;
+        callback = null;
+    }
+
     protected override void Update()
     {
         if (t >= 1f)

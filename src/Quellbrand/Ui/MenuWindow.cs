@@ -101,5 +101,24 @@ public sealed class MenuWindow : Behaviour
         RunAfterHide?.Invoke();
     }
 
+    /// <summary>
+    /// Takes the window away at once, wherever its show or hide stands: a show still waiting for its delay and a
+    /// slide stop without finishing, so none of their completion steps run, nor any action list; the buttons are
+    /// not usable. For a sequence cut off by the end of a game, whose callbacks must never come.
+    /// </summary>
+    public void HideNow()
+    {
+        StopAllCoroutines();
+        MenuMove?.Stop();
+        if (CloseButton is not null) CloseButton.Interactable = false;
+        if (FaderButton is not null) FaderButton.Enabled = false;
+        if (rt is not null) rt.AnchoredPosition = PositionHidden;
+        if (Fader is not null) Fader.Enabled = false;
+        if (WindowCanvas is not null) WindowCanvas.Enabled = false;
+    }
+
+    /// <summary>On screen: shown, appearing or leaving (its canvas is on).</summary>
+    public bool IsOnScreen => WindowCanvas is { Enabled: true };
+
     public void PlayTapSound(string _soundName) => HideSoundEvent?.Raise(_soundName);
 }

@@ -16,7 +16,7 @@ public class GameSceneWiringTests
         { "NextDartEvent", ["DartsManager.NextDart"] },
         {
             "GameOverEvent",
-            ["DifficultyManager.GameOverHandler", "EnvironmentManager.GameOver", "BottleDrinking.GameOverHandler", "ScoreManager.GameOverHandler", "CamerasController.GameOver", "BoardManager.GameOver", "DartsManager.GameOver", "LevelManager.GameOverHandler"]
+            ["DifficultyManager.GameOverHandler", "EnvironmentManager.GameOver", "BottleDrinking.GameOverHandler", "ScoreManager.GameOverHandler", "CamerasController.GameOver", "BoardManager.GameOver", "DartsManager.GameOver", "LevelManager.GameOverHandler", "RoundFinished.GameOverHandler", "BottleAccomplished.GameOverHandler"]
         },
         { "BoardSwitchedEvent", ["DifficultyManager.BoardSwitched", "EnvironmentManager.BoardSwitched", "SoundManager.BoardSwitched"] },
         { "SoundEvent", ["SoundManager.PlaySound"] },

@@ -50,6 +50,11 @@ public static class GameSceneWiring
         level.NewRoundEvent = ch.NewRoundEvent;
         level.RoundMenuWindow = s.Hud.RoundWindow;
         level.RoundText = s.Hud.RoundText;
+        // The back key asks the exit question only while the round is in play; at the round's end it closes its window.
+        level.ScoreManager = m.ScoreManager;
+        level.GameManager = game;
+        // While the question is up the pointer is its own: no drag, no throw below it.
+        m.SwipeController.PointerTaken = () => s.Prompts.Exit.IsOnScreen;
         listen.To(
             ch.NewRoundEvent,
             m.SceneObjectsFlasher.NewRound,
@@ -101,7 +106,9 @@ public static class GameSceneWiring
             m.CamerasController.GameOver,
             m.BoardManager.GameOver,
             m.DartsManager.GameOver,
-            m.LevelManager.GameOverHandler);
+            m.LevelManager.GameOverHandler,
+            s.RoundEnd.RoundFinished.GameOverHandler,
+            s.BottleAccomplished.GameOverHandler);
         var over = s.GameOver;
         score.GameOver = over;
         over.MenuWindow!.RunAfterShow.AddListener(over.AfterShow);

@@ -16,7 +16,10 @@ public static class PromptsPart
         return new Prompts(exit, rate);
     }
 
-    /// <summary>The back key's question: Yes ends the game through the end of a game's chain, No puts the window away.</summary>
+    /// <summary>
+    /// The back key's question: Yes stops the game where it stands and ends it, straight to the main menu; No puts
+    /// the window away.
+    /// </summary>
     private static MenuWindow ExitWindow(GameSceneManagers m, SceneUi ui, Transform windows)
     {
         var centre = SceneUi.Centre;
@@ -25,7 +28,7 @@ public static class PromptsPart
         var yes = ui.Button("YesButton", panel.Transform, centre, new Vector2(-190f, -110f), new Vector2(320f, 150f), LocalizationManager.Localize("Yes"), 64, Palette.Brick, () =>
         {
             window.Hide();
-            m.GameManager.GameOverAfterRate();
+            m.GameManager.QuitGame();
         });
         var no = ui.Button("NoButton", panel.Transform, centre, new Vector2(190f, -110f), new Vector2(320f, 150f), LocalizationManager.Localize("No"), 64, Palette.Grass, window.Hide);
         yes.Interactable = false;
