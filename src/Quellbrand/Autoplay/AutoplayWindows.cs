@@ -13,13 +13,16 @@ namespace Quellbrand.Autoplay;
 /// Answers the end-of-round and end-of-game windows the way a person would, through the mouse, and leaves the
 /// throwing to the bot it wraps: closes the round window once it may be closed, takes or declines a revive by
 /// a seeded choice, watches the advertisement card to its end and closes it, picks the bottle in the bottle
-/// selection (see <see cref="AutoplaySelection"/>), and closes the game-over and bottle-accomplished windows.
-/// Each answer comes after a short, seeded pause.
+/// selection (see <see cref="AutoplaySelection"/>), answers the checkpoint windows (see
+/// <see cref="AutoplayCheckpoints"/>), and closes the game-over and bottle-accomplished windows. Each answer comes
+/// after a short, seeded pause.
 /// </summary>
-public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputDriver
+public sealed class AutoplayWindows : IInputDriver
 {
-    private readonly IRandomSource random = new SeededRandom(unchecked(seed * 104729 + 31));
+    private readonly IInputDriver throws;
+    private readonly IRandomSource random;
     private readonly Queue<Action<InputFrame>> steps = new();
+    private readonly AutoplayCheckpoints checkpoints;
     private World? world;
     private RoundFinished? round;
     private ReviveRound? revive;
@@ -33,13 +36,28 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
     private object? answeredOffer;
     private bool takeRevive;
 
+    public AutoplayWindows(IInputDriver throws, int seed = 1)
+    {
+        this.throws = throws;
+        random = new SeededRandom(unchecked(seed * 104729 + 31));
+        checkpoints = new AutoplayCheckpoints(random);
+        Selection = new AutoplaySelection(seed);
+    }
+
     /// <summary>Picks the bottle when the selection asks for one.</summary>
-    public AutoplaySelection Selection { get; } = new(seed);
+    public AutoplaySelection Selection { get; }
+
+    /// <summary>The share of checkpoint offers taken and of set checkpoints used (0 to 1).</summary>
+    public float CheckpointChance
+    {
+        get => checkpoints.Chance;
+        set => checkpoints.Chance = value;
+    }
 
     /// <summary>The share of revive offers taken (0 to 1).</summary>
     public float ReviveChance { get; set; } = 0.5f;
 
-    /// <summary>Answers given so far, by kind ("round", "revive-yes", "revive-no", "game-over", "bottle", "bottle-choice", "ad").</summary>
+    /// <summary>Answers given so far, by kind ("round", "revive-yes", "revive-no", "checkpoint-yes", "checkpoint-no", "checkpoint-close", "checkpoint-use", "checkpoint-decline", "game-over", "bottle", "bottle-choice", "ad").</summary>
     public List<string> Answers { get; } = [];
 
     public void Drive(World _world, InputFrame frame)
@@ -90,6 +108,7 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
         accomplished = _world.FindObjectOfType<BottleAccomplished>(true);
         adScreen = _world.FindObjectOfType<HouseAdScreen>(true);
         rate = _world.FindObjectOfType<RateGame>(true);
+        checkpoints.Find(_world);
     }
 
     /// <summary>The window waiting for an answer, where to press, and what kind of answer that is.</summary>
@@ -100,6 +119,9 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
             var done = ad.Kind == HouseAdKind.Interstitial ? ad.CanClose : ad.RewardEarned;
             return done && adScreen.CloseButton is { } close ? (ad, Centre(close), "ad") : (ad, null, "");
         }
+
+        if (checkpoints.Ready() is { Target: { } waiting } checkpoint)
+            return (waiting, checkpoint.Button is null ? null : Centre(checkpoint.Button), checkpoint.Kind);
 
         if (round?.MenuWindow is { } roundWindow && IsUp(roundWindow) && Usable(roundWindow.FaderButton))
             return (roundWindow, Centre(roundWindow.FaderButton!, 0.1f), "round");
@@ -147,7 +169,7 @@ public sealed class AutoplayWindows(IInputDriver throws, int seed = 1) : IInputD
     internal static bool Arrived(MenuWindow window) =>
         window.rt is null || Vector2.Distance(window.rt.AnchoredPosition, window.PositionShown) < 1f;
 
-    private static bool Usable(Selectable? button) => button is not null && button.IsActiveAndEnabled && button.IsInteractable();
+    internal static bool Usable(Selectable? button) => button is not null && button.IsActiveAndEnabled && button.IsInteractable();
 
     private static bool IsUnder(Transform t, Transform root)
     {

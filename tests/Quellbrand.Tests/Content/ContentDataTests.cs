@@ -87,8 +87,8 @@ public class ContentDataTests
     [InlineData(ContentData.MenusFile, "\"https://quellbrand.example/rate\"", "\"http://quellbrand.example/rate\"", "menus.Links.RateMe: \"http://quellbrand.example/rate\" is not an https address")]
     [InlineData(ContentData.MenusFile, "\"Twitter\": \"\"", "\"Twitter\": \"https://x.example/a b\"", "menus.Links.Twitter: ")]
     [InlineData(ContentData.MenusFile, "\"Twitter\": \"\"", "\"Twitter\": \"--help\"", "menus.Links.Twitter: ")]
-    [InlineData(ContentData.CheckpointsFile, "{ \"Round\": 5, \"Attempts\": 5 }", "{ \"Round\": 5, \"Attempts\": 0 }", "checkpoints.json[0].Attempts")]
-    [InlineData(ContentData.CheckpointsFile, "{ \"Round\": 5, \"Attempts\": 5 }", "{ \"Round\": 5, \"score\": 100 }", "checkpoints.json[0].score")]
+    [InlineData(ContentData.CheckpointsFile, "{ \"Round\": 10, \"Attempts\": 3 }", "{ \"Round\": 10, \"Attempts\": 0 }", "checkpoints.json[0].Attempts")]
+    [InlineData(ContentData.CheckpointsFile, "{ \"Round\": 10, \"Attempts\": 3 }", "{ \"Round\": 10, \"score\": 100 }", "checkpoints.json[0].score")]
     [InlineData(ContentData.CheckpointsFile, "[", "{", "checkpoints.json: not valid JSON")]
     public void A_bad_value_stops_loading_naming_the_field(string file, string find, string replace, string expected)
     {

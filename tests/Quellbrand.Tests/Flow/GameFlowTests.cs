@@ -33,7 +33,7 @@ public class GameFlowTests
         Assert.Equal(7, Globals.ActualRound);
         Assert.Equal(120, Globals.ActualTotalScore);
         Assert.Equal("7/10", run.Managers.LevelManager.RoundText!.Content);
-        Assert.Equal(4, checkpoint.AttemptsRemaining);
+        Assert.Equal(checkpoint.Attempts - 1, checkpoint.AttemptsRemaining);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class GameFlowTests
         run.RunUntilState(GameState.Game, 30);
         run.GameManager.GameOverAfterRate();
 
-        var kept = config.Checkpoints[2];
+        var kept = config.Checkpoints[0];
         Globals.ActualRound = 15;
         kept.SetActual(300);
         run.GameManager.PlayNewGame();
@@ -65,7 +65,7 @@ public class GameFlowTests
         Assert.Equal(1, Globals.ActualRound);
         Assert.Equal(0, Globals.ActualTotalScore);
         Assert.Null(Globals.ActualCheckpoint);
-        Assert.Equal(5, kept.AttemptsRemaining);
+        Assert.Equal(kept.Attempts, kept.AttemptsRemaining);
     }
 
     [Fact]
