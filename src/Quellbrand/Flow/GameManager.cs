@@ -3,6 +3,7 @@ using Quellbrand.Audio;
 using Quellbrand.Board;
 using Quellbrand.Effects;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Platform.Services;
 using Quellbrand.Progress;
 using Quellbrand.Services;
 using Quellbrand.Throwing;
@@ -141,12 +142,7 @@ public sealed class GameManager : Behaviour
         Globals.ActualRound = checkpoint.Round;
         Globals.ActualTotalScore = checkpoint.Score;
         checkpoint.UseOne();
-        if (Globals.Trace.Enabled)
-        {
-            Globals.Trace.Line(string.Create(
-                System.Globalization.CultureInfo.InvariantCulture,
-                $"checkpoint-used {Globals.ActualRound} {Globals.ActualTotalScore} {checkpoint.attemptsRemaining}"));
-        }
+        Globals.Trace.Write($"checkpoint-used {Globals.ActualRound} {Globals.ActualTotalScore} {checkpoint.attemptsRemaining}");
 
         PlayNewGameContinue_02();
     }

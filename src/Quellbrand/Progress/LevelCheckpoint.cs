@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quellbrand.Flow;
 using Quellbrand.Localisation;
+using Quellbrand.Platform.Services;
 using Quellbrand.Platform.Ui;
 using Quellbrand.Services;
 using Quellbrand.Ui;
@@ -110,8 +111,7 @@ public sealed class LevelCheckpoint : Behaviour
                 }
 
                 checkpointEntry?.SetActual(Globals.ActualTotalScore);
-                if (Globals.Trace.Enabled && checkpointEntry is not null)
-                    Globals.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"checkpoint-set {checkpointEntry.Round} {checkpointEntry.score}"));
+                if (checkpointEntry is not null) Globals.Trace.Write($"checkpoint-set {checkpointEntry.Round} {checkpointEntry.score}");
                 ShowResult();
                 break;
             case AddFinishResult.Failed:

@@ -3,6 +3,7 @@ using System.Text;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Sdk;
+using Quellbrand.Platform.Services;
 using Quellbrand.Platform.Ui;
 using Quellbrand.Services;
 using Quellbrand.Ui;
@@ -201,7 +202,7 @@ public sealed class CloudSave : Behaviour
         var ok = _color == Green;
         running = false;
         SetMessageStatus(false, false, _text, _color, true);
-        if (Globals.Trace.Enabled) Globals.Trace.Line((isSaving ? "backup " : "restore ") + (ok ? "ok" : "failed"));
+        Globals.Trace.Write($"{(isSaving ? "backup" : "restore")} {(ok ? "ok" : "failed")}");
     }
 
     private void SetButtons(bool _save, bool _load, bool _close)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Sdk;
+using Quellbrand.Platform.Services;
 using Quellbrand.Platform.Ui;
 
 namespace Quellbrand.Services;
@@ -64,7 +65,7 @@ public sealed class PlayServicesManager : Behaviour
         double percent = _category.Finished(Globals.ActualGameType);
         GameServicesSdk.SocialOf(World).Active.ReportProgress(id, percent, ok =>
         {
-            if (ok && Globals.Trace.Enabled) Globals.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"achievement {id} {percent:0.##}"));
+            if (ok) Globals.Trace.Write($"achievement {id} {percent:0.##}");
         });
     }
 
@@ -81,7 +82,7 @@ public sealed class PlayServicesManager : Behaviour
         var name = _category.NameKey;
         GameServicesSdk.SocialOf(World).Active.ReportScore(_score, id, ok =>
         {
-            if (ok && Globals.Trace.Enabled) Globals.Trace.Line(string.Create(CultureInfo.InvariantCulture, $"leaderboard {id} {_score}"));
+            if (ok) Globals.Trace.Write($"leaderboard {id} {_score}");
             SetStatus(ErrorMsgText, ok ? "PUB.SC.: " + _score.ToString(CultureInfo.InvariantCulture) : "Error PUB.SC.: " + name);
         });
     }
