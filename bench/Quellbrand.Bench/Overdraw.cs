@@ -47,6 +47,9 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
         draws.Add((pass, $"{texture?.Name ?? "(no texture)"} {blend}{(depthWrite ? " depth" : "")}", area, vertices.Length));
     }
 
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, BlendMode blend, bool depthWrite) =>
+        DrawTriangles(texture, PlacedVertices.Place(vertices, model), blend, depthWrite);
+
     public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Color color) =>
         draws.Add((pass, "text", text.Length * fontSize * fontSize * 0.6, text.Length * 6));
 

@@ -7,9 +7,9 @@ using EngineTexture = Quellbrand.Platform.Rendering.Texture;
 namespace Quellbrand.Platform.Raylib;
 
 /// <summary>
-/// Draws the engine's passes with rlgl's immediate mode. Every vertex arrives finished in engine space; each
-/// pass's view-projection goes to rlgl as its projection (modelview identity), so the one conversion between
-/// the engine's frame and raylib's lives in <see cref="ToRlgl"/>.
+/// Draws the engine's passes with rlgl's immediate mode. Vertices arrive in engine space, or in a mesh's own
+/// space with its model matrix; each pass's view-projection goes to rlgl as its projection (modelview identity),
+/// so the one conversion between the engine's frame and raylib's lives in <see cref="ToRlgl"/>.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -27,6 +27,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     // camera clearing the whole window right after the frame's own clear costs one clear, not two.
     private PendingClear pendingClear;
     private EngineColor pendingColor;
+
+    // A camera that clears only depth gets a nearer slice of the depth range instead: everything it draws lies in
+    // front of all that the cameras before it drew, as after a clear, without touching every pixel's depth.
+    // Slice 0 is the far half of the range; each further slice takes the near half of what is left.
+    private const int DepthSlices = 4;
+    private int depthSlice;
 
     private enum PendingClear
     {
@@ -57,10 +63,26 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public static Matrix4x4 ToRlgl(in Matrix4x4 viewProjection) => Matrix4x4.Transpose(viewProjection);
 
+    /// <summary>
+    /// Squeezes clip-space depth into slice <paramref name="k"/> of the normalised range [-1, 1]: slice 0 is
+    /// [0, 1], slice 1 [-0.5, 0], slice 2 [-0.75, -0.5] and so on. x, y and w are untouched, so what is clipped
+    /// and where it lands on screen stay as they were.
+    /// </summary>
+    public static Matrix4x4 DepthSlice(int k)
+    {
+        var lo = -(1f - MathF.Pow(0.5f, k));
+        var hi = k == 0 ? 1f : -(1f - MathF.Pow(0.5f, k - 1));
+        var m = Matrix4x4.Identity;
+        m.M33 = (hi - lo) / 2f;
+        m.M43 = (hi + lo) / 2f;
+        return m;
+    }
+
     public void BeginFrame(int width, int height)
     {
         Passes = 0;
         Vertices = 0;
+        depthSlice = 0;
         blend = null;
         depthWrite = null;
         clips.Clear();
@@ -74,19 +96,25 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Passes++;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(ToRlgl(pass.ViewProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         switch (pass.Clear)
         {
             case ClearMode.SolidColor:
                 pendingClear = PendingClear.ColourAndDepth;
                 pendingColor = pass.ClearColor;
+                depthSlice = 0;
+                break;
+            case ClearMode.DepthOnly when depthSlice + 1 < DepthSlices:
+                depthSlice++;
                 break;
             case ClearMode.DepthOnly:
-                // A colour clear still waiting clears depth as well.
+                // Out of slices: a real clear (a colour clear still waiting clears depth as well).
                 if (pendingClear == PendingClear.None) pendingClear = PendingClear.Depth;
+                depthSlice = 0;
                 break;
         }
+
+        Rlgl.SetMatrixProjection(ToRlgl(pass.DepthTest ? pass.ViewProjection * DepthSlice(depthSlice) : pass.ViewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
 
         depthWrite = null;
         depthTest = pass.DepthTest;
@@ -115,6 +143,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
             Rlgl.End();
         }
+    }
+
+    /// <summary>A mesh in its own space: rlgl places each vertex by the model matrix as it takes it.</summary>
+    public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, EngineBlend blend, bool depthWrite)
+    {
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
+        DrawTriangles(texture, vertices, blend, depthWrite);
+        Rlgl.PopMatrix();
     }
 
     public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, EngineColor color)

@@ -59,6 +59,10 @@ public class WindowPictureTests
         Assert.Equal((0, 0, 255, 255), At(new Vector3(-1.2f, 0, 0)));
         Assert.Equal((0, 255, 0, 255), At(new Vector3(0, 1.6f, 0)));
         Assert.True(main!.WorldToViewportPoint(new Vector3(1.2f, 0, 0)).X > 0.5f);
+        // The mesh is handed over in its own space with its placement: a wide bar, stood upright where its
+        // transform put it.
+        Assert.Equal((255, 128, 0, 255), At(new Vector3(-1.2f, 1.6f + 0.3f, 0)));
+        Assert.Equal((0, 0, 0, 255), At(new Vector3(-1.2f - 0.3f, 1.6f, 0)));
         // The near yellow square was drawn first; the far grey one after it stays behind it.
         Assert.Equal((255, 255, 0, 255), At(new Vector3(0, -1.6f, -1f)));
         Assert.Equal((128, 128, 128, 255), At(new Vector3(0.7f, -1.6f - 0.7f, 1f)));
@@ -131,6 +135,15 @@ public class WindowPictureTests
         Square(world, new Vector3(0, 1.6f, 0), 0.5f, Color.Green);
         Square(world, new Vector3(0, 0, 0), 0.6f, Color.White);
         Square(world, new Vector3(0, 0, 4f), 0.6f, new Color(1, 0, 1)).GameObject.Layer = OverlayLayer;
+
+        var placed = world.CreateObject("Placed mesh");
+        placed.Transform.Position = new Vector3(-1.2f, 1.6f, 0);
+        placed.Transform.Rotation = Rotation.Euler(0, 0, 90);
+        placed.Transform.LocalScale = new Vector3(0.8f, 0.2f, 1);
+        var mesh = placed.AddComponent<MeshRenderer>();
+        mesh.Lit = false;
+        mesh.Color = new Color(1, 128 / 255f, 0);
+        mesh.Mesh = new Mesh("Square") { Vertices = [new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0)], Triangles = [0, 1, 2, 0, 2, 3] };
 
         world.CreateObject("Caption").AddComponent<Caption>();
         return main;

@@ -17,6 +17,9 @@ internal sealed class CapturingBackend : IRenderBackend
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, BlendMode blend, bool depthWrite) => Vertices.AddRange(vertices);
 
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, BlendMode blend, bool depthWrite) =>
+        Vertices.AddRange(PlacedVertices.Place(vertices, model));
+
     public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Color color) { }
 
     public void PushClip(float x, float y, float width, float height) { }

@@ -182,6 +182,8 @@ public sealed class UiTextTests
 
         public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, BlendMode blend, bool depthWrite) => Triangles += vertices.Length / 3;
 
+        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, BlendMode blend, bool depthWrite) => Triangles += vertices.Length / 3;
+
         public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Color color)
         {
             var origin = Vector3.Transform(Vector3.Zero, model);

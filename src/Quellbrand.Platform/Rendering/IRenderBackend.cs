@@ -27,6 +27,13 @@ public interface IRenderBackend
     void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, BlendMode blend, bool depthWrite);
 
     /// <summary>
+    /// Draws triangles given in a mesh's own space, placed by <paramref name="model"/> (row vectors: engine space =
+    /// local · model), so that a moving mesh is handed over as it is and placed where it is drawn. A backend that
+    /// takes only finished vertices places them with <see cref="PlacedVertices.Place"/>.
+    /// </summary>
+    void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, BlendMode blend, bool depthWrite);
+
+    /// <summary>
     /// Draws one line of text. <paramref name="model"/> maps the text's own plane (x right, y up, origin at the
     /// top left of the line, one unit per pixel of font size) into the pass's space.
     /// </summary>
@@ -47,4 +54,24 @@ public interface IRenderBackend
 
     /// <summary>Ends the frame: everything drawn since <see cref="BeginFrame"/> is finished (a window shows it).</summary>
     void EndFrame();
+}
+
+/// <summary>Vertices moved from a mesh's own space into engine space, into one buffer reused from call to call.</summary>
+public static class PlacedVertices
+{
+    [ThreadStatic]
+    private static Vertex[]? buffer;
+
+    /// <summary>The vertices placed by <paramref name="model"/>; valid until the next call on this thread.</summary>
+    public static ReadOnlySpan<Vertex> Place(ReadOnlySpan<Vertex> vertices, in Matrix4x4 model)
+    {
+        if (buffer is null || buffer.Length < vertices.Length) buffer = new Vertex[Math.Max(vertices.Length, 256)];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            buffer[i] = new Vertex(Vector3.Transform(v.Position, model), v.Uv, v.Rgba);
+        }
+
+        return buffer.AsSpan(0, vertices.Length);
+    }
 }

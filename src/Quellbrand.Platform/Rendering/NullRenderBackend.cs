@@ -40,6 +40,8 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, BlendMode blend, bool depthWrite) => Triangles += vertices.Length / 3;
 
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, BlendMode blend, bool depthWrite) => Triangles += vertices.Length / 3;
+
     public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Color color) => TextRuns++;
 
     public void EndPass() { }

@@ -118,11 +118,14 @@ public sealed class MeshRenderer : Renderer
 
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.6f));
 
+    // Light falls from a fixed direction in the world, so a turned mesh is lit again; a turn too small to see
+    // keeps the colours it has. Positions stay in the mesh's own space: the model matrix goes to the backend.
+    private static readonly float RelightBelow = MathF.Cos(0.5f * Mathf.Deg2Rad * 0.5f);
+
     private Vertex[] built = [];
     private Vertex[] perVertex = [];
     private Mesh? builtMesh;
     private int builtVersion;
-    private Matrix4x4 builtMatrix;
     private Quaternion builtRotation;
     private Color builtColor;
     private bool builtLit;
@@ -131,21 +134,21 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = Mesh;
         if (mesh is null || mesh.Triangles.Length == 0) return;
-        var m = Transform.LocalToWorldMatrix;
         var rot = Transform.Rotation;
         var color = Color;
         var lit = Lit;
-        if (!ReferenceEquals(mesh, builtMesh) || mesh.Version != builtVersion || m != builtMatrix || rot != builtRotation || color != builtColor || lit != builtLit)
+        var turned = lit && MathF.Abs(Quaternion.Dot(rot, builtRotation)) < RelightBelow;
+        if (!ReferenceEquals(mesh, builtMesh) || mesh.Version != builtVersion || turned || color != builtColor || lit != builtLit)
         {
-            Build(mesh, m, rot, color, lit);
-            (builtMesh, builtVersion, builtMatrix, builtRotation, builtColor, builtLit) = (mesh, mesh.Version, m, rot, color, lit);
+            Build(mesh, rot, color, lit);
+            (builtMesh, builtVersion, builtRotation, builtColor, builtLit) = (mesh, mesh.Version, rot, color, lit);
         }
 
-        context.Backend.DrawTriangles(Texture, built.AsSpan(0, mesh.Triangles.Length), Blend, depthWrite: IsOpaque);
+        context.Backend.DrawTriangles(Texture, built.AsSpan(0, mesh.Triangles.Length), Transform.LocalToWorldMatrix, Blend, depthWrite: IsOpaque);
     }
 
-    /// <summary>Lights and places each vertex once, then lays them out triangle by triangle.</summary>
-    private void Build(Mesh mesh, Matrix4x4 m, Quaternion rot, Color color, bool lit)
+    /// <summary>Lights each vertex once, then lays them out triangle by triangle.</summary>
+    private void Build(Mesh mesh, Quaternion rot, Color color, bool lit)
     {
         var tris = mesh.Triangles;
         var positions = mesh.Vertices;
@@ -168,7 +171,7 @@ public sealed class MeshRenderer : Renderer
                 c = new Color(c.R * light, c.G * light, c.B * light, c.A);
             }
 
-            perVertex[idx] = new Vertex(Vector3.Transform(positions[idx], m), hasUv ? uvs[idx] : Vector2.Zero, Vertex.Pack(c));
+            perVertex[idx] = new Vertex(positions[idx], hasUv ? uvs[idx] : Vector2.Zero, Vertex.Pack(c));
         }
 
         for (var i = 0; i < tris.Length; i++) built[i] = perVertex[tris[i]];
