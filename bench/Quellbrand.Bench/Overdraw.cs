@@ -4,8 +4,8 @@ using Quellbrand.Platform.Rendering;
 namespace Quellbrand.Bench;
 
 /// <summary>
-/// A backend that draws nothing and adds up, per draw, the screen area its triangles cover: where a software
-/// rasteriser spends a window frame.
+/// A backend that draws nothing and adds up, per draw, the screen area its triangles cover, each clipped to the
+/// screen and the near plane as the rasteriser clips it: where a software rasteriser spends a window frame.
 /// </summary>
 internal sealed class Overdraw(int width, int height) : IRenderBackend
 {
@@ -36,13 +36,7 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
     {
         foreach (var b in System.Runtime.InteropServices.MemoryMarshal.AsBytes(vertices)) Checksum = (Checksum ^ b) * 1099511628211;
         double area = 0;
-        for (var i = 0; i + 2 < vertices.Length; i += 3)
-        {
-            var a = Screen(vertices[i].Position);
-            var b = Screen(vertices[i + 1].Position);
-            var c = Screen(vertices[i + 2].Position);
-            area += Math.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
-        }
+        for (var i = 0; i + 2 < vertices.Length; i += 3) area += ClippedArea(vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position);
 
         draws.Add((pass, $"{texture?.Name ?? "(no texture)"} {blend}{(depthWrite ? " depth" : "")}", area, vertices.Length));
     }
@@ -57,6 +51,9 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
 
     public void EndFrame() { }
 
+    /// <summary>Screens' worth of pixels drawn in the last frame.</summary>
+    public double Total => draws.Sum(d => d.Pixels) / (width * height);
+
     public string Report()
     {
         var total = draws.Sum(d => d.Pixels);
@@ -65,10 +62,46 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
         return string.Join(Environment.NewLine, [$"Overdraw: {total / (width * height):F2} screens in {draws.Count} draws (vertex checksum {Checksum:x16}); the largest:", .. lines]);
     }
 
-    private Vector2 Screen(Vector3 p)
+    /// <summary>The pixels a triangle covers on screen: clipped in clip space against the near plane and the four edges.</summary>
+    private double ClippedArea(Vector3 a, Vector3 b, Vector3 c)
     {
-        var clip = Vector4.Transform(new Vector4(p, 1), viewProjection);
-        var w = Math.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
-        return new Vector2((clip.X / w * 0.5f + 0.5f) * width, (clip.Y / w * 0.5f + 0.5f) * height);
+        Span<Vector4> poly = stackalloc Vector4[9];
+        Span<Vector4> next = stackalloc Vector4[9];
+        poly[0] = Vector4.Transform(new Vector4(a, 1), viewProjection);
+        poly[1] = Vector4.Transform(new Vector4(b, 1), viewProjection);
+        poly[2] = Vector4.Transform(new Vector4(c, 1), viewProjection);
+        var n = 3;
+        // Planes as (x, y, z, w) weights that are non-negative inside: w + z (near), w - x, w + x, w - y, w + y.
+        Span<Vector4> planes = [new(0, 0, 1, 1), new(-1, 0, 0, 1), new(1, 0, 0, 1), new(0, -1, 0, 1), new(0, 1, 0, 1)];
+        foreach (var plane in planes)
+        {
+            var m = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var p = poly[i];
+                var q = poly[(i + 1) % n];
+                var dp = Vector4.Dot(p, plane);
+                var dq = Vector4.Dot(q, plane);
+                if (dp >= 0) next[m++] = p;
+                if ((dp >= 0) != (dq >= 0)) next[m++] = Vector4.Lerp(p, q, dp / (dp - dq));
+            }
+
+            n = m;
+            if (n < 3) return 0;
+            next[..n].CopyTo(poly);
+        }
+
+        double area = 0;
+        var first = Screen(poly[0]);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            var p = Screen(poly[i]);
+            var q = Screen(poly[i + 1]);
+            area += Math.Abs((p.X - first.X) * (q.Y - first.Y) - (q.X - first.X) * (p.Y - first.Y)) / 2;
+        }
+
+        return area;
     }
+
+    private Vector2 Screen(Vector4 clip) => new((clip.X / clip.W * 0.5f + 0.5f) * width, (clip.Y / clip.W * 0.5f + 0.5f) * height);
 }

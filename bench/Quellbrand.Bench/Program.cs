@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quellbrand.Autoplay;
 using Quellbrand.Desktop;
 using Quellbrand.Desktop.Demo;
 using Quellbrand.Flow;
@@ -16,7 +15,8 @@ namespace Quellbrand.Bench;
 /// </summary>
 public static class Program
 {
-    private const int LateRound = 8;
+    /// <summary>The round the game frames are measured from: late enough for ghost boards, sway and a blurred room.</summary>
+    internal const int LateRound = 8;
 
     public static int Main(string[] args)
     {
@@ -46,8 +46,13 @@ public static class Program
                 case "--game-shot" when i + 1 < args.Length:
                     gameShot = Path.GetFullPath(args[++i]);
                     break;
+                case "--venue-shots" when i + 1 < args.Length:
+                    WindowBench.Shots(Path.GetFullPath(args[++i]), [1, 10, 20]);
+                    return 0;
+                case ColdStart.ChildOption:
+                    return ColdStart.RunChild();
                 default:
-                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--soak N] [--no-window] [--demo-shot FILE] [--game-shot FILE]");
+                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--soak N] [--no-window] [--demo-shot FILE] [--game-shot FILE] [--venue-shots DIR]");
                     return 2;
             }
         }
@@ -60,17 +65,18 @@ public static class Program
         }
 
         var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine($"Quellbrand bench: {frames} measured frames per case, medians");
+        Console.WriteLine($"Quellbrand bench: {frames} measured frames per case after the JIT has settled, medians");
         Console.WriteLine();
         Console.WriteLine($"Start-up: process start to bench code {sinceLaunch.TotalMilliseconds:F0} ms");
         Console.WriteLine($"Start-up, headless: {HeadlessStartup()}");
+        if (window) Console.WriteLine($"Start-up, window, cold (a fresh process): {ColdStart.Measure()}");
         Console.WriteLine();
         Console.WriteLine("Headless host (fixed 1/60 s step, drawing into the null backend)");
         Console.WriteLine(Headless("idle scene", world => world.Build(() => Scenes.Idle(world)), frames));
         Console.WriteLine(Headless("busy scene (600 sprites, tweens)", world => world.Build(() => Scenes.Busy(world)), frames));
         Console.WriteLine(Headless("demo room", world => new DemoGame().Boot(world), frames));
         Console.WriteLine(HeadlessGame(frames));
-        if (window) Window(Math.Min(frames, 600), demoShot, gameShot);
+        if (window) WindowBench.Run(Math.Min(frames, 600), demoShot, gameShot);
         else Console.WriteLine("\nWindow: skipped (no display; run under xvfb-run to measure drawing)");
         return 0;
     }
@@ -78,19 +84,20 @@ public static class Program
     private static string Headless(string name, Action<World> build, int frames)
     {
         var host = new HeadlessHost(new DelegateGame(build), new HeadlessOptions { Draw = true, Screen = new ScreenSize(540, 960) });
-        var s = Samples.Run(name, 1500, frames, () => host.Step());
+        var s = Samples.Run(name, frames, () => host.Step());
         host.Shutdown();
         return s.ToString();
     }
 
-    /// <summary>The launcher's game played by its bot, measured from a late round on.</summary>
+    /// <summary>The launcher's game played by its bot, measured from a late round on, after a whole warm-up game.</summary>
     private static string HeadlessGame(int frames, bool listAllocating = false)
     {
         var o = new LaunchOptions { Autoplay = true, Headless = true, Seed = 1 };
-        var host = new HeadlessHost(GameSelection.Create(o), new HeadlessOptions { Draw = true, Screen = new ScreenSize(540, 960), Driver = GameSelection.CreateLateAutoplay(o), Seed = 1 });
-        var reached = host.RunUntil(() => Globals.ActualRound >= LateRound, 60 * 60 * 3);
+        var driver = new CountingDriver(GameSelection.CreateLateAutoplay(o));
+        var host = new HeadlessHost(GameSelection.Create(o), new HeadlessOptions { Draw = true, Screen = new ScreenSize(540, 960), Driver = driver, Seed = 1 });
+        var reached = LateInSecondGame(() => host.Step(), 60 * 60 * 40);
         var name = reached ? $"game, round {Globals.ActualRound}+ (bot playing)" : $"game, round {Globals.ActualRound} (bot playing)";
-        var s = Samples.Run(name, 300, frames, () => host.Step());
+        var s = Samples.Run(name, frames, () => host.Step(), driver, minWarmup: 0);
         if (!listAllocating)
         {
             host.Shutdown();
@@ -104,6 +111,23 @@ public static class Program
         return string.Join(Environment.NewLine, [s.ToString(), .. allocating, overdraw.Report()]);
     }
 
+    /// <summary>Plays one whole game (the warm-up), then on into the next one's late round.</summary>
+    internal static bool LateInSecondGame(Action step, int maxFrames)
+    {
+        var games = 0;
+        var inGame = false;
+        for (var i = 0; i < maxFrames; i++)
+        {
+            step();
+            var playing = Globals.GameState == GameState.Game;
+            if (playing && !inGame) games++;
+            inGame = playing;
+            if (games >= 2 && playing && Globals.ActualRound >= LateRound) return true;
+        }
+
+        return false;
+    }
+
     private static string HeadlessStartup()
     {
         var start = Stopwatch.GetTimestamp();
@@ -114,66 +138,5 @@ public static class Program
         var menu = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         host.Shutdown();
         return $"boot to first drawn frame {first:F1} ms; to the main menu {(inMenu ? "" : "(not reached) ")}{menu:F0} ms of CPU over {host.Frames} frames";
-    }
-
-    private static void Window(int frames, string? demoShot, string? gameShot)
-    {
-        Console.WriteLine();
-        var msaa = Environment.GetEnvironmentVariable("QUELLBRAND_BENCH_MSAA") != "0";
-        var start = Stopwatch.GetTimestamp();
-        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Unpaced = true, Audio = false, Msaa = msaa, Log = Console.Error.WriteLine });
-        host.Open(new DelegateGame(_ => { }), devices => WorldServices.ForTests(1) with { Fonts = devices.Fonts });
-        host.Step();
-        var openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        var world = host.World;
-        var empty = Samples.Run("empty frame (clear only)", 120, frames, () => host.Step());
-
-        new DemoGame().Boot(world);
-        world.Application.TargetFrameRate = -1;
-        var demo = Samples.Run("demo frame", 120, frames, () => host.Step());
-        if (demoShot is not null) host.RequestScreenshot(demoShot);
-        host.Step();
-        world.Scenes.UnloadSceneAsync(DemoGame.SceneIndex);
-        host.Step();
-
-        var bootStart = Stopwatch.GetTimestamp();
-        var o = new LaunchOptions { Autoplay = true, Seed = 1 };
-        GameSelection.Create(o).Boot(world);
-        host.Step();
-        var bootMs = Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds;
-        host.Driver = GameSelection.CreateAutoplay(o, world);
-        var lateFrames = 0;
-        while (Globals.ActualRound < 2 && lateFrames++ < 1800) host.Step();
-        var game = Samples.Run($"game frame, round {Globals.ActualRound} (bot playing)", 60, frames, () => host.Step());
-        var (passes, vertices, switches) = (host.Backend.Passes, host.Backend.Vertices, host.Backend.TextureSwitches);
-        var (gameInTurn, emptyInTurn) = Samples.RunInTurn("game frame, in turn with", () => host.Step(), "  an empty frame", () => EmptyFrame(host), 30, frames);
-        if (gameShot is not null) host.RequestScreenshot(gameShot);
-        host.Step();
-        host.Close();
-
-        Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, {(msaa ? "MSAA 4x" : "no MSAA")}, unpaced; font {host.Font.Source})");
-        Console.WriteLine($"Start-up, window: window, font and first frame {openMs:F0} ms; game boot and its first drawn frame {bootMs:F0} ms (total {openMs + bootMs:F0} ms)");
-        Console.WriteLine(empty);
-        Console.WriteLine(demo);
-        Console.WriteLine(game);
-        Console.WriteLine($"  last game frame: {passes} passes, {vertices} vertices, {switches} texture changes");
-        Console.WriteLine($"demo / empty frame cost ratio: {demo.MedianMicros / Math.Max(1e-9, empty.MedianMicros):F2}");
-        Console.WriteLine($"game / empty frame cost ratio: {game.MedianMicros / Math.Max(1e-9, empty.MedianMicros):F2}");
-        Console.WriteLine(gameInTurn);
-        Console.WriteLine(emptyInTurn);
-        Console.WriteLine($"game / empty frame cost ratio, in turn: {gameInTurn.MedianMicros / Math.Max(1e-9, emptyInTurn.MedianMicros):F2}");
-    }
-
-    /// <summary>What the window draws for a world with nothing in it: the frame's clear, shown.</summary>
-    private static void EmptyFrame(RaylibHost host)
-    {
-        var backend = host.Backend;
-        var screen = host.World.Screen;
-        Raylib_cs.Raylib.BeginDrawing();
-        backend.BeginFrame(screen.Width, screen.Height);
-        backend.BeginPass(new Platform.Rendering.PassInfo(System.Numerics.Matrix4x4.Identity, Platform.Rendering.ClearMode.SolidColor, host.World.Rendering.BackgroundColor, false, "clear"));
-        backend.EndPass();
-        backend.EndFrame();
-        Raylib_cs.Raylib.EndDrawing();
     }
 }

@@ -30,6 +30,9 @@ public sealed record RaylibHostOptions
     /// <summary>Run frames back to back whatever rate the game asks for (benchmarks measure work, not waiting).</summary>
     public bool Unpaced { get; init; }
 
+    /// <summary>Advance game time by this many seconds a frame instead of the frame's real length (benchmarks).</summary>
+    public double? FixedStep { get; init; }
+
     /// <summary>Open the audio device (off for benchmarks and tests that need silence).</summary>
     public bool Audio { get; init; } = true;
 
@@ -168,7 +171,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         RL.BeginDrawing();
-        w.RunFrame(RL.GetFrameTime(), input, backend);
+        w.RunFrame(options.FixedStep ?? RL.GetFrameTime(), input, backend);
         Frames++;
         var last = w.Application.QuitRequested || (options.MaxFrames > 0 && Frames >= options.MaxFrames);
         if (last) TakeScreenshot();
