@@ -18,7 +18,7 @@ public sealed class GameScene
     public required GameSceneManagers Managers { get; init; }
     public required SceneCameras Cameras { get; init; }
 
-    /// <summary>Root of the room: the wall, the floor and the effects at the board.</summary>
+    /// <summary>Root of the room: the venue's wall, floor, lights and smoke, and the effects at the board.</summary>
     public required Transform Room { get; init; }
 
     public required Hud Hud { get; init; }
@@ -38,6 +38,7 @@ public sealed class GameScene
     public required GameOver GameOver { get; init; }
     public required BottleAccomplished BottleAccomplished { get; init; }
     public required HouseAdScreen AdScreen { get; init; }
+    public required VenueAtmosphere Atmosphere { get; init; }
 
     public static GameScene Build(World world, ContentData content, GameChannels channels)
     {
@@ -45,7 +46,7 @@ public sealed class GameScene
         world.CreateObject("Localisation").AddComponent<LocalisationInit>();
         // The cameras and the room wake before the managers.
         var cameras = CamerasPart.Build(world, content.Config);
-        var room = RoomPart.Build(world, content.Config);
+        var room = RoomPart.Build(world);
         var m = GameSceneManagers.Create(world, content, channels);
 
         var hud = HudPart.Build(m, ui);
@@ -62,6 +63,7 @@ public sealed class GameScene
         var checkpoints = CheckpointPart.Build(m, ui, windows);
         var gameOver = GameEndPart.Build(m, ui, windows, room);
         var accomplished = CelebrationPart.Build(m, ui, windows, room);
+        var atmosphere = AtmospherePart.Build(m, room, cameras);
         AudioPart.Build(m, ui, menu);
         var adScreen = AdvertisingPart.Build(m, ui);
 
@@ -70,6 +72,7 @@ public sealed class GameScene
             Managers = m, Cameras = cameras, Room = room, Hud = hud, Windows = windows, MainMenu = menu, Prompts = prompts,
             TutorialRoot = tutorialRoot, ScreenFader = fader, Boards = boards, Throwing = throwing, Popups = popups,
             RoundEnd = roundEnd, Checkpoints = checkpoints, GameOver = gameOver, BottleAccomplished = accomplished, AdScreen = adScreen,
+            Atmosphere = atmosphere,
         };
         GameSceneWiring.Wire(scene);
         return scene;

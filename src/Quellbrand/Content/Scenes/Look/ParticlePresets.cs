@@ -100,4 +100,40 @@ public static class ParticlePresets
         Blend = BlendMode.Alpha,
         SortingOrder = SortOrders.Confetti,
     };
+
+    /// <summary>Thin wisps of smoke drifting up in front of the board.</summary>
+    public static readonly ParticlePreset SmokeSmall = new()
+    {
+        Looping = true,
+        Duration = 4f,
+        RateOverTime = 1.2f,
+        Shape = ParticleShape.Box(new Vector3(1.6f, 0.4f, 0.3f)),
+        StartLifetime = new FloatRange(6f, 9f),
+        StartSpeed = new FloatRange(0.02f, 0.06f),
+        StartSize = new FloatRange(0.35f, 0.7f),
+        StartColor = new Color(0.85f, 0.85f, 0.9f, 0.14f),
+        ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f)),
+        GravityModifier = -0.002f,
+        SortingOrder = 8,
+        Blend = BlendMode.Alpha,
+        Rotation = Rotation.Euler(-90f, 0f, 0f),
+    };
+
+    /// <summary>A slow haze across the room, between the player and the board.</summary>
+    public static readonly ParticlePreset SmokeLarge = new()
+    {
+        Looping = true,
+        Duration = 8f,
+        RateOverTime = 0.5f,
+        Shape = ParticleShape.Box(new Vector3(2.4f, 0.6f, 0.6f)),
+        StartLifetime = new FloatRange(10f, 14f),
+        StartSpeed = new FloatRange(0.02f, 0.05f),
+        StartSize = new FloatRange(1.0f, 1.6f),
+        StartColor = new Color(0.8f, 0.8f, 0.88f, 0.1f),
+        ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f)),
+        GravityModifier = -0.001f,
+        SortingOrder = 9,
+        Blend = BlendMode.Alpha,
+        Rotation = Rotation.Euler(-90f, 0f, 0f),
+    };
 }
