@@ -1,5 +1,8 @@
 using Quellbrand.Board;
+using Quellbrand.Effects;
 using Quellbrand.Flow;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Storage;
 using Quellbrand.Tests.Support;
 
@@ -37,6 +40,76 @@ public sealed class VenueTests
         var source = run.Managers.SoundManager.MusicAudioSource!;
         Assert.Equal(music, source.Clip!.Name);
         Assert.True(source.IsPlaying);
+
+        // The scene's room shows this venue's pictures, sharp.
+        var room = run.Scene!.Atmosphere;
+        Assert.Same(board.WallSprite, room.Wall.NormalRenderer!.Sprite);
+        Assert.True(room.Wall.NormalRenderer.Enabled);
+        Assert.False(room.Wall.BlurRenderer!.Enabled);
+        Assert.Same(board.FloorSprite, room.Floor.Sprite);
+        Assert.Same(board.TableSprite, room.Table.Sprite);
+        Assert.Same(board.TopDecorSprite, room.TopDecor.NormalRenderer!.Sprite);
+        Assert.Same(board.Light1Sprite, room.Light1.LightRenderer!.Sprite);
+        Assert.Same(board.Light2Sprite ?? board.Light1Sprite, room.Light2.LightRenderer!.Sprite);
+        run.Shutdown();
+    }
+
+    [Theory]
+    [MemberData(nameof(Venues))]
+    public void A_game_at_a_venue_plays_its_smoke_and_blurs_its_room_and_game_over_clears_both(int difficulty, string boardPicture, string music)
+    {
+        _ = (boardPicture, music);
+        var run = AtMenu(difficulty);
+        var venue = Globals.ActualDifficulty!;
+        var room = run.Scene!.Atmosphere;
+        run.GameManager.PlayNewGame();
+        run.RunUntilState(GameState.Game, 60 * 20);
+        run.Host.RunSeconds(1);
+        Assert.Equal(venue.SmokeSmall, room.SmokeSmall.IsPlaying);
+        Assert.Equal(venue.SmokeLarge, room.SmokeLarge.IsPlaying);
+
+        // The round's blur reaches the scene's wall and top decoration through the new-round event.
+        Globals.ActualRound = 10;
+        run.Managers.Channels.NewRoundEvent.Raise();
+        foreach (var blur in new[] { room.Wall, room.TopDecor })
+        {
+            Assert.True(blur.NormalRenderer!.Enabled && blur.BlurRenderer!.Enabled);
+            Assert.Equal(0.5f, blur.BlurRenderer.Color.A, 3);
+        }
+
+        run.GameManager.GameOverAfterRate();
+        run.Host.RunSeconds(1);
+        Assert.False(room.SmokeSmall.IsPlaying || room.SmokeLarge.IsPlaying);
+        Assert.False(room.Wall.BlurRenderer!.Enabled, "the room is sharp again after the game");
+        run.Shutdown();
+    }
+
+    [Fact]
+    public void The_scenes_table_stands_on_the_bottom_edge_through_a_resize_and_a_venue_glide()
+    {
+        var run = AtMenu(1);
+        var still = run.Scene!.Cameras.Still;
+        var table = run.Scene.Atmosphere.Table.Transform;
+        var top = run.Scene.Atmosphere.TopDecor.Transform;
+        void AssertPlaced(string when)
+        {
+            var t = still.WorldToViewportPoint(table.Position);
+            var d = still.WorldToViewportPoint(top.Position);
+            Assert.True(Math.Abs(t.X - 0.5f) < 1e-3 && Math.Abs(t.Y) < 1e-3, $"{when}: the table stands at {t}");
+            Assert.True(Math.Abs(d.X - 0.5f) < 1e-3 && Math.Abs(d.Y - 1f) < 1e-3, $"{when}: the decoration hangs at {d}");
+        }
+
+        AssertPlaced("at start-up");
+        run.World.Resize(new ScreenSize(900, 960));
+        run.Host.Step(2);
+        AssertPlaced("in a wider window");
+        // The beach bar's cameras stand half a metre nearer: both glide there.
+        var lerp = still.GameObject.AddComponent<PositionLerp>();
+        lerp.Go(still.Transform.Position + new Vector3(0f, 0f, -0.5f), 0.3f, null);
+        run.Host.RunSeconds(0.15);
+        AssertPlaced("mid-glide");
+        run.Host.RunSeconds(0.5);
+        AssertPlaced("after the glide");
         run.Shutdown();
     }
 
