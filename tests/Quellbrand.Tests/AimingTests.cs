@@ -41,7 +41,7 @@ public sealed class AimingTests
     }
 
     [Fact]
-    public void InTheRealGameTheAimHelperHitsTripleTwentyDoubleSixteenAndTheInnerBull()
+    public void In_the_real_game_the_aim_helper_hits_triple_twenty_double_sixteen_and_the_inner_bull()
     {
         var trace = new RecordingTraceSink();
         var host = new HeadlessHost(new QuellbrandGame(), new HeadlessOptions { Seed = 9, Services = WorldServices.ForTests(9) with { Trace = trace } });

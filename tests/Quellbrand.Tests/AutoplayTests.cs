@@ -9,7 +9,7 @@ namespace Quellbrand.Tests;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void TheBotStartsAGameAndThrowsDartsThatTheBoardScores()
+    public void The_bot_starts_a_game_and_throws_darts_that_the_board_scores()
     {
         var trace = new RecordingTraceSink();
         var bot = new AutoplayBot(seed: 5);

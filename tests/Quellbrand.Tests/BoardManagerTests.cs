@@ -8,7 +8,7 @@ namespace Quellbrand.Tests;
 public sealed class BoardManagerTests
 {
     [Fact]
-    public void SwitchingBoardsHidesTheOldDropsTheNewInAndReusesInstances()
+    public void Switching_boards_hides_the_old_drops_the_new_in_and_reuses_instances()
     {
         var f = new ThrowingFixture().Settle();
         var manager = f.Rig.BoardManager;
@@ -48,7 +48,7 @@ public sealed class BoardManagerTests
     }
 
     [Fact]
-    public void TheSimpleBoardScoresItsOwnNumbers()
+    public void The_simple_board_scores_its_own_numbers()
     {
         var f = new ThrowingFixture(BoardTemplates.SimpleName).Settle().StartGame();
         f.WaitForDartInHand();
@@ -58,7 +58,7 @@ public sealed class BoardManagerTests
     }
 
     [Fact]
-    public void ThrownDartsSwayWithTheBoard()
+    public void Thrown_darts_sway_with_the_board()
     {
         var f = new ThrowingFixture().Settle().StartGame(20);
         var sway = f.Rig.WendralBoard.Transform;

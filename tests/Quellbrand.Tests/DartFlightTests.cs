@@ -10,7 +10,7 @@ public sealed class DartFlightTests
     private const float Dt = 1f / 60f;
 
     [Fact]
-    public void AStepThatWouldCrossTheBoardStopsExactlyInItsPlane()
+    public void A_step_that_would_cross_the_board_stops_exactly_in_its_plane()
     {
         var pos = new Vector3(0.1f, 1.5f, -0.05f);
         var dir = new Vector3(0f, 1f, 12f);
@@ -21,7 +21,7 @@ public sealed class DartFlightTests
     }
 
     [Fact]
-    public void AStepThatWouldPassBelowTheFloorStopsAtFloorLevel()
+    public void A_step_that_would_pass_below_the_floor_stops_at_floor_level()
     {
         var pos = new Vector3(0f, 0.05f, -2f);
         var dir = new Vector3(0f, -6f, 1f);
@@ -32,7 +32,7 @@ public sealed class DartFlightTests
     }
 
     [Fact]
-    public void TheVerticalSpeedFallsByAFixedAmountPerFrameWhateverTheFrameTime()
+    public void The_vertical_speed_falls_by_a_fixed_amount_per_frame_whatever_the_frame_time()
     {
         foreach (var dt in new[] { 1f / 30f, 1f / 120f })
         {
@@ -47,7 +47,7 @@ public sealed class DartFlightTests
     }
 
     [Fact]
-    public void WithoutDescendADartFliesStraightAndIsNotTurned()
+    public void Without_descend_a_dart_flies_straight_and_is_not_turned()
     {
         var f = new ThrowingFixture(tune: c => c.DartDescendCoef = 0f).Settle().StartGame();
         f.WaitForDartInHand();
@@ -66,7 +66,7 @@ public sealed class DartFlightTests
     }
 
     [Fact]
-    public void ADartThrownAwayFromTheBoardFliesToFloorLevelAndReports()
+    public void A_dart_thrown_away_from_the_board_flies_to_floor_level_and_reports()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -81,7 +81,7 @@ public sealed class DartFlightTests
     }
 
     [Fact]
-    public void ACinematicFlightPlaysTheLandingSoundAndReportsNothing()
+    public void A_cinematic_flight_plays_the_landing_sound_and_reports_nothing()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -108,7 +108,7 @@ public sealed class DartFlightTests
     }
 
     [Fact]
-    public void DraggingSidewaysTurnsTheDartTwoDegreesPerUnit()
+    public void Dragging_sideways_turns_the_dart_two_degrees_per_unit()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -123,7 +123,7 @@ public sealed class DartFlightTests
     }
 
     [Fact]
-    public void AGlideShowsTheStartFirstAndCallsBackTheFrameAfterItsProgressPassesOne()
+    public void A_glide_shows_the_start_first_and_calls_back_the_frame_after_its_progress_passes_one()
     {
         var f = new ThrowingFixture().Settle();
         var go = f.World.CreateObject("Glider");

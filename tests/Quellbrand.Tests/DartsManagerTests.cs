@@ -7,7 +7,7 @@ namespace Quellbrand.Tests;
 public sealed class DartsManagerTests
 {
     [Fact]
-    public void ANewRoundLinesUpTheWaitingDartsAndBringsTheFirstIntoPlay()
+    public void A_new_round_lines_up_the_waiting_darts_and_brings_the_first_into_play()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -24,7 +24,7 @@ public sealed class DartsManagerTests
     }
 
     [Fact]
-    public void AtGameOverADartInHandGoesBackToItsSlotButAThrownOneStays()
+    public void At_game_over_a_dart_in_hand_goes_back_to_its_slot_but_a_thrown_one_stays()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -53,7 +53,7 @@ public sealed class DartsManagerTests
     }
 
     [Fact]
-    public void ANewRoundGathersDartsFromTheBoardBackToTheHand()
+    public void A_new_round_gathers_darts_from_the_board_back_to_the_hand()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -77,7 +77,7 @@ public sealed class DartsManagerTests
     }
 
     [Fact]
-    public void SwitchingToTheTypeAlreadyInPlayChangesNothing()
+    public void Switching_to_the_type_already_in_play_changes_nothing()
     {
         var f = new ThrowingFixture().Settle();
         var before = f.Darts.ActualDarts.ToList();
@@ -89,7 +89,7 @@ public sealed class DartsManagerTests
     }
 
     [Fact]
-    public void AStoredDartTypeThatNamesNoDartPlaysWithTheFirstDarts()
+    public void A_stored_dart_type_that_names_no_dart_plays_with_the_first_darts()
     {
         var f = new ThrowingFixture(beforeBoot: () => GameStats.ActualDartType = 4).Settle();
         Assert.Equal(1, GameStats.ActualDartType);
@@ -98,7 +98,7 @@ public sealed class DartsManagerTests
     }
 
     [Fact]
-    public void SwipesOutsideAGameAreIgnored()
+    public void Swipes_outside_a_game_are_ignored()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();

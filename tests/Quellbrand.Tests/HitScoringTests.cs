@@ -88,7 +88,7 @@ public sealed class HitScoringTests
     }
 
     [Fact]
-    public void TheRayFromTheCameraPicksTheAreaTheDartCoversAsSeenFromTheCamera()
+    public void The_ray_from_the_camera_picks_the_area_the_dart_covers_as_seen_from_the_camera()
     {
         // A dart in front of the board (on its way, say) is scored by where it covers the board from the camera.
         var f = new ThrowingFixture().Settle();

@@ -45,7 +45,7 @@ public sealed class OpeningShowTests
     }
 
     [Fact]
-    public void TheBoardLandsWithAThudAtStartUp()
+    public void The_board_lands_with_a_thud_at_start_up()
     {
         var run = GameFixture.Boot();
         run.RunUntilState(GameState.MeinMenu);

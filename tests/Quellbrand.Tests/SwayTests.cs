@@ -28,14 +28,14 @@ public sealed class SwayTests
     }
 
     [Fact]
-    public void TheCameraSwingsDeeperTowardsTheBoard()
+    public void The_camera_swings_deeper_towards_the_board()
     {
         Assert.Equal(1.4f * 0.3f, SwayMath.CameraOffset(0.25f, 0.3f), 5);
         Assert.Equal(-0.3f, SwayMath.CameraOffset(0.75f, 0.3f), 5);
     }
 
     [Fact]
-    public void AGhostWithoutDriftStandsOnTheSwayingBoardAndDriftsToItsSide()
+    public void A_ghost_without_drift_stands_on_the_swaying_board_and_drifts_to_its_side()
     {
         var p = new Vector3(0f, 1.75f, 0f);
         var m = new Vector3(0.1f, 0.2f, 0f);
@@ -73,7 +73,7 @@ public sealed class SwayTests
     }
 
     [Fact]
-    public void TheMenuLightsTakeTurnsWhileTheMenuIsUp()
+    public void The_menu_lights_take_turns_while_the_menu_is_up()
     {
         var f = new ThrowingFixture().Settle();
         var lights = f.Board.MenuBoardLights!;
@@ -89,7 +89,7 @@ public sealed class SwayTests
     }
 
     [Fact]
-    public void GhostDriftGrowsByThreeHundredthsPerSecondUpToItsCeiling()
+    public void Ghost_drift_grows_by_three_hundredths_per_second_up_to_its_ceiling()
     {
         var f = new ThrowingFixture().Settle().StartGame(2);
         var part = f.Board.DartBoardPart2!;
@@ -100,7 +100,7 @@ public sealed class SwayTests
     }
 
     [Fact]
-    public void GameOverGlidesEverythingHomeAndOnlyThenMakesTheBoardSharpAgain()
+    public void Game_over_glides_everything_home_and_only_then_makes_the_board_sharp_again()
     {
         var f = new ThrowingFixture().Settle().StartGame(16);
         f.Host.RunSeconds(4.0);
@@ -120,7 +120,7 @@ public sealed class SwayTests
     }
 
     [Fact]
-    public void TheFirstRoundDoesNotSwayAndTheLastOneDoes()
+    public void The_first_round_does_not_sway_and_the_last_one_does()
     {
         var f = new ThrowingFixture().Settle().StartGame(1);
         f.WaitForDartInHand();
@@ -148,7 +148,7 @@ public sealed class SwayTests
     }
 
     [Fact]
-    public void SwayingAndFlyingInALateRoundAllocateNothing()
+    public void Swaying_and_flying_in_a_late_round_allocate_nothing()
     {
         var f = new ThrowingFixture().Settle().StartGame(20);
         f.WaitForDartInHand();
@@ -164,7 +164,7 @@ public sealed class SwayTests
     }
 
     [Fact]
-    public void ARotationAmplitudeWandersWithinItsBandAndGivesUpAfterAHundredDraws()
+    public void A_rotation_amplitude_wanders_within_its_band_and_gives_up_after_a_hundred_draws()
     {
         var f = new ThrowingFixture().Settle().StartGame(25);
         f.WaitForDartInHand();

@@ -24,7 +24,7 @@ public sealed class SwipeTests
     }
 
     [Fact]
-    public void ARestingPressAndASidewaysOrWeakMouseMoveDoNotThrow()
+    public void A_resting_press_and_a_sideways_or_weak_mouse_move_do_not_throw()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -94,7 +94,7 @@ public sealed class SwipeTests
     }
 
     [Fact]
-    public void FlickSpeedsThatPeopleMakeSpanTheVenuesWholePowerRange()
+    public void Flick_speeds_that_people_make_span_the_venues_whole_power_range()
     {
         var powers = new List<float>();
         foreach (var screens in new[] { 0.2f, 0.31f, 0.4f, 0.6f })
@@ -115,7 +115,7 @@ public sealed class SwipeTests
     }
 
     [Fact]
-    public void TheFlickSpeedIsInScreenHeightsWhateverTheWindowSize()
+    public void The_flick_speed_is_in_screen_heights_whatever_the_window_size()
     {
         var settings = new MouseFlick.Settings(0.09f, 0.1f, 0.3f, 1f, 5f);
         FlickReading Read(float height)
@@ -156,7 +156,7 @@ public sealed class SwipeTests
 
     /// <summary>The finger's rule: a touch is judged by its last two updates, and a resting finger shifts nothing.</summary>
     [Fact]
-    public void AFingerIsJudgedByItsLastTwoUpdatesAndARestingFingerKeepsItsSwing()
+    public void A_finger_is_judged_by_its_last_two_updates_and_a_resting_finger_keeps_its_swing()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -170,7 +170,7 @@ public sealed class SwipeTests
     }
 
     [Fact]
-    public void TheDragFollowsTheFingerOneUpdateLate()
+    public void The_drag_follows_the_finger_one_update_late()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         f.WaitForDartInHand();
@@ -191,7 +191,7 @@ public sealed class SwipeTests
 
     /// <summary>A press that begins on a button belongs to the button: the same drag and flick from it neither moves nor throws the dart.</summary>
     [Fact]
-    public void APressOnAButtonNeitherDragsNorThrowsTheDart()
+    public void A_press_on_a_button_neither_drags_nor_throws_the_dart()
     {
         var f = new ThrowingFixture().Settle().StartGame();
         var clicks = 0;
@@ -239,7 +239,7 @@ public sealed class SwipeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void InTheGameAFlickWhileTheExitQuestionIsUpDoesNotThrow(bool fromItsButton)
+    public void In_the_game_a_flick_while_the_exit_question_is_up_does_not_throw(bool fromItsButton)
     {
         var run = GameFixture.AtMainMenu();
         run.ClickOn("PlayButton");
