@@ -2,31 +2,37 @@ namespace Quellbrand.Desktop.Tests;
 
 public class LaunchOptionsTests
 {
-    public static TheoryData<string[], Func<LaunchOptions, bool>> Accepted => new()
+    /// <summary>What an empty command line reads as, every field spelled out.</summary>
+    private static readonly LaunchOptions Defaults = new()
     {
-        { [], o => o is { Width: 540, Height: 960, Seed: null, Frames: null, DataDir: null, Screenshot: null, Trace: false, Autoplay: false, Headless: false, Help: false } },
-        { ["--size", "720x1280"], o => o.Width == 720 && o.Height == 1280 },
-        { ["--size=300X500"], o => o.Width == 300 && o.Height == 500 },
-        { ["--seed", "-17"], o => o.Seed == -17 },
-        { ["--seed=42"], o => o.Seed == 42 },
-        { ["--frames", "120"], o => o.Frames == 120 },
-        { ["--data-dir", "some/dir"], o => o.DataDir == Path.GetFullPath("some/dir") },
-        { ["--screenshot", "shot.png"], o => o.Screenshot == Path.GetFullPath("shot.png") },
-        { ["--trace"], o => o.Trace },
-        { ["--autoplay"], o => o.Autoplay },
-        { ["--headless", "--frames", "5"], o => o.Headless && o.Frames == 5 },
-        { ["--help"], o => o.Help },
-        { ["--trace", "--autoplay", "--seed", "3", "--size", "540x960", "--frames", "9"], o => o.Trace && o.Autoplay && o.Seed == 3 && o.Frames == 9 },
+        Width = 540, Height = 960, Seed = null, Frames = null, DataDir = null, Screenshot = null, Trace = false, Autoplay = false, Headless = false, Help = false,
+    };
+
+    /// <summary>A command line and the whole of what it reads as.</summary>
+    public static TheoryData<string[], LaunchOptions> Accepted => new()
+    {
+        { [], Defaults },
+        { ["--size", "720x1280"], Defaults with { Width = 720, Height = 1280 } },
+        { ["--size=300X500"], Defaults with { Width = 300, Height = 500 } },
+        { ["--seed", "-17"], Defaults with { Seed = -17 } },
+        { ["--seed=42"], Defaults with { Seed = 42 } },
+        { ["--frames", "120"], Defaults with { Frames = 120 } },
+        { ["--data-dir", "some/dir"], Defaults with { DataDir = Path.GetFullPath("some/dir") } },
+        { ["--screenshot", "shot.png"], Defaults with { Screenshot = Path.GetFullPath("shot.png") } },
+        { ["--trace"], Defaults with { Trace = true } },
+        { ["--autoplay"], Defaults with { Autoplay = true } },
+        { ["--headless", "--frames", "5"], Defaults with { Headless = true, Frames = 5 } },
+        { ["--help"], Defaults with { Help = true } },
+        { ["--trace", "--autoplay", "--seed", "3", "--size", "540x960", "--frames", "9"], Defaults with { Trace = true, Autoplay = true, Seed = 3, Frames = 9 } },
     };
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public void Options_are_read(string[] args, Func<LaunchOptions, bool> check)
+    public void Options_are_read(string[] args, LaunchOptions expected)
     {
         var o = LaunchOptions.Parse(args, out var error);
         Assert.Null(error);
-        Assert.NotNull(o);
-        Assert.True(check(o));
+        Assert.Equal(expected, o);
     }
 
     [Theory]

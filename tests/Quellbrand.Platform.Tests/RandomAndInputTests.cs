@@ -20,21 +20,21 @@ public sealed class SeededRandomTests
         Assert.NotEqual(Draw(42), Draw(43));
     }
 
+    [Theory]
+    [InlineData(0u, 0f)]
+    [InlineData(1u, 1f / 16777216f)]
+    [InlineData(16777215u, 16777215f / 16777216f)]
+    [InlineData(16777216u, 1f)]
+    [InlineData(16777217u, 0f)]
+    [InlineData(uint.MaxValue, 16776960f / 16777216f)]
+    public void Random_bits_map_onto_floats_from_0_to_1_both_included(uint bits, float expected) =>
+        Assert.Equal(expected, SeededRandom.UnitFloat(bits));
+
     [Fact]
-    public void Floats_include_both_ends_and_integers_exclude_the_top()
+    public void Floats_stay_in_their_range_and_integers_exclude_the_top()
     {
         var r = new SeededRandom(7);
-        bool sawZero = false, sawOne = false;
-        // 2^24 + 1 evenly likely values: within 10^8 draws both ends come out (for this seed, deterministically).
-        for (var i = 0; i < 100_000_000 && !(sawZero && sawOne); i++)
-        {
-            var v = r.Value;
-            Assert.InRange(v, 0f, 1f);
-            sawZero |= v == 0f;
-            sawOne |= v == 1f;
-        }
-
-        Assert.True(sawZero && sawOne);
+        for (var i = 0; i < 1000; i++) Assert.InRange(r.Value, 0f, 1f);
 
         var counts = new int[3];
         for (var i = 0; i < 3000; i++) counts[r.Range(0, 3)]++;

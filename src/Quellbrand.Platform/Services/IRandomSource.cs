@@ -20,8 +20,7 @@ public sealed class SeededRandom : IRandomSource
 
     public SeededRandom(int seed) => state = SplitMix((ulong)(uint)seed + 0x9E3779B97F4A7C15UL);
 
-    // 2^24 + 1 buckets over [0, 1] so that both 0 and 1 come out.
-    public float Value => (float)(NextUInt() % 16777217u) / 16777216f;
+    public float Value => UnitFloat(NextUInt());
 
     public float Range(float min, float max) => min + (max - min) * Value;
 
@@ -31,6 +30,11 @@ public sealed class SeededRandom : IRandomSource
         var span = (ulong)((long)maxExclusive - minInclusive);
         return (int)(minInclusive + (long)(NextULong() % span));
     }
+
+    /// <summary>
+    /// Maps 32 random bits onto [0, 1]: 2^24 + 1 evenly spaced values, so that both 0 and 1 come out.
+    /// </summary>
+    internal static float UnitFloat(uint bits) => (float)(bits % 16777217u) / 16777216f;
 
     private uint NextUInt() => (uint)(NextULong() >> 32);
 

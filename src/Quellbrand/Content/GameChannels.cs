@@ -4,7 +4,7 @@ namespace Quellbrand.Content;
 
 /// <summary>
 /// The event channels of a run, one asset each, shared by every scene object that refers to them. Created once
-/// when the game boots; the sound holders of every Part share <see cref="SoundEvent"/>.
+/// when the game boots; every sound holder of the scene shares <see cref="SoundEvent"/>.
 /// </summary>
 public sealed class GameChannels
 {

@@ -48,12 +48,18 @@ public class GameInitializerTests
     }
 
     [Fact]
-    public void Start_up_without_a_callback_completes_and_calls_nothing()
+    public void Start_up_without_a_callback_runs_its_wait_to_the_end_without_error()
     {
-        var (host, init, _) = Boot();
+        var (host, init, app) = Boot();
         init.Initialize(null);
+        Assert.Equal(1, host.World.Coroutines.Count);
+
+        // A throw from the end of the wait would fail the step.
         host.Step(10);
+        Assert.Equal(0, host.World.Coroutines.Count);
         Assert.NotNull(Globals.ActualDifficulty);
+        Assert.True(Globals.AppServicesInitialized);
+        Assert.Empty(app.LogLines);
     }
 
     [Fact]
