@@ -1,5 +1,6 @@
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Platform.Services;
 
 namespace Quellbrand.Content.Art;
 
@@ -16,10 +17,10 @@ public static class VenueArt
         const int height = 360;
         var ppu = width / WallWidth;
         var tex = new Texture("venue-wall", width, height);
-        var rng = new Random(seed);
+        var rng = new SeededRandom(seed);
         const int planks = 16;
         var shade = new float[planks + 1];
-        for (var i = 0; i < shade.Length; i++) shade[i] = 0.82f + (float)rng.NextDouble() * 0.3f;
+        for (var i = 0; i < shade.Length; i++) shade[i] = 0.82f + rng.Value * 0.3f;
         var lampY = height - lampHeight * ppu;
         var railY = height - 1.05f * ppu;
         for (var y = 0; y < height; y++)
@@ -67,10 +68,10 @@ public static class VenueArt
         const int w = 240;
         const int h = 320;
         var tex = new Texture("venue-floor", w, h);
-        var rng = new Random(3);
+        var rng = new SeededRandom(3);
         var boards = 12;
         var shade = new float[boards + 1];
-        for (var i = 0; i < shade.Length; i++) shade[i] = 0.8f + (float)rng.NextDouble() * 0.3f;
+        for (var i = 0; i < shade.Length; i++) shade[i] = 0.8f + rng.Value * 0.3f;
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < w; x++)
