@@ -93,7 +93,7 @@ public static class Program
     private static string HeadlessGame(int frames, bool listAllocating = false)
     {
         var o = new LaunchOptions { Autoplay = true, Headless = true, Seed = 1 };
-        var driver = new CountingDriver(GameSelection.CreateLateAutoplay(o));
+        var driver = new CountingDriver(GameSelection.CreateLateAutoplay(o, 1));
         var host = new HeadlessHost(GameSelection.Create(o), new HeadlessOptions { Draw = true, Screen = new ScreenSize(540, 960), Driver = driver, Seed = 1 });
         var reached = LateInSecondGame(() => host.Step(), 60 * 60 * 40);
         var name = reached ? $"game, round {Globals.ActualRound}+ (bot playing)" : $"game, round {Globals.ActualRound} (bot playing)";

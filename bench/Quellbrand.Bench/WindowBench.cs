@@ -44,7 +44,7 @@ internal static class WindowBench
         quellbrand.Boot(world);
         host.Step();
         var bootMs = Stopwatch.GetElapsedTime(bootStart).TotalMilliseconds;
-        var driver = new CountingDriver(GameSelection.CreateAutoplay(o, world)!);
+        var driver = new CountingDriver(GameSelection.CreateAutoplay(o, 1)!);
         host.Driver = driver;
 
         Console.WriteLine($"Window {world.Screen.Width}×{world.Screen.Height} (raylib, {(msaa ? "MSAA 4x" : "no MSAA")}, unpaced, game time {Step:F4} s a frame; font {host.Font.Source})");
@@ -103,7 +103,7 @@ internal static class WindowBench
         var o = new LaunchOptions { Autoplay = true, Seed = 1 };
         var game = (QuellbrandGame)GameSelection.Create(o);
         game.Boot(host.World);
-        host.Driver = GameSelection.CreateAutoplay(o, host.World);
+        host.Driver = GameSelection.CreateAutoplay(o, 1);
         for (var i = 0; i < 600 && Globals.GameState != GameState.MeinMenu; i++) host.Step();
         foreach (var venue in Globals.Config!.Difficulties)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Core;
@@ -20,6 +21,7 @@ public static class DesktopServices
     public static WorldServices Create(LaunchOptions o, DataFolders folders, int seed, IFontMetrics fonts, IAudioOutput audio, TextWriter stdout, TextWriter stderr)
     {
         var application = new DesktopApplication(Version, folders.LogFile, stderr);
+        application.Log(SeedLine(seed));
         // The shell's clock only stamps the name of a preferences file that had to be moved aside.
         var store = new FilePreferenceStore(folders.PreferencesFile, application.Log, () => DateTimeOffset.Now);
         var data = new FileDataFolder(folders.Data, application.Log, () => DateTimeOffset.Now);
@@ -30,6 +32,9 @@ public static class DesktopServices
             Extra = { [typeof(DataFolders)] = folders, [typeof(IDataFolder)] = data },
         };
     }
+
+    /// <summary>The log's first line of a run: the seed that plays it again.</summary>
+    public static string SeedLine(int seed) => string.Create(CultureInfo.InvariantCulture, $"seed {seed} (--seed {seed} plays this run again)");
 
     /// <summary>Closes what the services hold open (the log file); never throws, the way out must always be clear.</summary>
     public static void Release(WorldServices services)

@@ -10,13 +10,16 @@ public static class GameSelection
 {
     public static IGame Create(LaunchOptions o) => new QuellbrandGame();
 
-    /// <summary>The bot that plays with --autoplay, or null.</summary>
-    public static IInputDriver? CreateAutoplay(LaunchOptions o, World world) => o.Autoplay ? new AutoplayWindows(new AutoplayBot(o.Seed ?? 1), o.Seed ?? 1) : null;
+    /// <summary>
+    /// The bot that plays with --autoplay, or null. It is seeded from the game's <paramref name="seed"/>, so the run
+    /// it plays comes again with the same seed.
+    /// </summary>
+    public static IInputDriver? CreateAutoplay(LaunchOptions o, int seed) => o.Autoplay ? new AutoplayWindows(new AutoplayBot(seed), seed) : null;
 
     /// <summary>
     /// The --autoplay bot for a host that wants its driver before the world exists: it is made on the first frame.
     /// </summary>
-    public static IInputDriver CreateLateAutoplay(LaunchOptions o) => new LateDriver(world => CreateAutoplay(o, world));
+    public static IInputDriver CreateLateAutoplay(LaunchOptions o, int seed) => new LateDriver(_ => CreateAutoplay(o, seed));
 
     private sealed class LateDriver(Func<World, IInputDriver?> create) : IInputDriver
     {

@@ -42,7 +42,8 @@ public static class Program
             return 1;
         }
 
-        // Only the shell picks a seed by chance; the game's numbers all come from the seeded source.
+        // Only the shell picks a seed by chance; the game's numbers and the bot's all come from it, and the log
+        // names it, so any run can be played again with --seed.
         var seed = o.Seed ?? Random.Shared.Next();
         return o.Headless ? RunHeadless(o, folders, seed, stdout, stderr) : RunWindow(o, folders, seed, stdout, stderr);
     }
@@ -56,7 +57,7 @@ public static class Program
             Seed = seed,
             Screen = new ScreenSize(o.Width, o.Height),
             Services = services,
-            Driver = GameSelection.CreateLateAutoplay(o),
+            Driver = GameSelection.CreateLateAutoplay(o, seed),
         });
         var frames = o.Frames ?? LaunchOptions.DefaultHeadlessFrames;
         for (long i = 0; i < frames && !host.World.Application.QuitRequested; i++) host.Step();
@@ -92,11 +93,11 @@ public static class Program
                 devices =>
                 {
                     services = DesktopServices.Create(o, folders, seed, devices.Fonts, devices.Audio, stdout, stderr);
-                    foreach (var line in early) services.Application.Log(line);
+                                foreach (var line in early) services.Application.Log(line);
                     early.Clear();
                     return services;
                 },
-                world => GameSelection.CreateAutoplay(o, world));
+                _ => GameSelection.CreateAutoplay(o, seed));
         }
         catch (InvalidOperationException e)
         {

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
 namespace Quellbrand.Desktop.Tests;
 
 public class LauncherTests
@@ -12,6 +15,30 @@ public class LauncherTests
         Assert.Contains("state MeinMenu", result.StdOut.Split('\n').Select(l => l.TrimEnd('\r')));
         // The game's shutdown committed the store under the data folder.
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
+    }
+
+    [Fact]
+    public void An_unseeded_autoplay_run_logs_its_seed_and_that_seed_plays_it_again_line_for_line()
+    {
+        static Launcher.Result Play(params string[] seed)
+        {
+            var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
+            var result = Launcher.Run(TimeSpan.FromSeconds(120), ["--headless", "--autoplay", "--trace", "--frames", "6000", "--data-dir", data, .. seed]);
+            Assert.True(result.ExitCode == 0, result.StdErr);
+            return result;
+        }
+
+        static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+
+        var first = Play();
+        var logged = Lines(first.StdErr).Select(l => Regex.Match(l, @"^seed (-?\d+) \(--seed \1 plays this run again\)$")).Single(m => m.Success);
+        var seed = int.Parse(logged.Groups[1].Value, CultureInfo.InvariantCulture);
+        var trace = Lines(first.StdOut);
+        // Long enough to hold rounds of darts: the bot's throws and the board's answers.
+        Assert.True(trace.Count(l => l.StartsWith("hit ", StringComparison.Ordinal)) >= 15, first.StdOut);
+
+        Assert.Equal(trace, Lines(Play("--seed", seed.ToString(CultureInfo.InvariantCulture)).StdOut));
+        Assert.NotEqual(trace, Lines(Play("--seed", unchecked(seed + 1).ToString(CultureInfo.InvariantCulture)).StdOut));
     }
 
     [Fact]
