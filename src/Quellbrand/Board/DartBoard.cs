@@ -51,6 +51,7 @@ public class DartBoard : Behaviour
     public Template? Template;
 
     private Vector3 origScale = Vector3.One;
+    private bool sized;
 
     public Vector3 OrigScale => origScale;
 
@@ -59,7 +60,9 @@ public class DartBoard : Behaviour
 
     public void Initialize(float _initEffectDelay)
     {
-        origScale = Transform.LocalScale;
+        // Its own size is the one it was made with: a board hung again is never taken at a grown size.
+        if (!sized) origScale = Transform.LocalScale;
+        sized = true;
         BoardInitEffect?.Initialize(Globals.BoardInitializePos);
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         BoardInitEffect?.Go(_initEffectDelay, BoardInitEffectFinished);
@@ -114,9 +117,18 @@ public class DartBoard : Behaviour
         if (DartBoardPart3 is { Active: true }) DartBoardPart3.UpdatePosition(_position);
     }
 
+    /// <summary>
+    /// Put away, also while it still glides home from a game: it is put away as it hangs in the menu (sharp, single,
+    /// at its own size), so that it comes back that way.
+    /// </summary>
     public void Deactivate()
     {
         MenuBoardLights?.Hide();
+        ScaleLerp?.Stop();
+        DartBoardPart2?.PositionLerp?.Stop();
+        DartBoardPart3?.PositionLerp?.Stop();
+        if (sized) Transform.LocalScale = origScale;
+        Reset();
         GameObject.SetActive(false);
     }
 

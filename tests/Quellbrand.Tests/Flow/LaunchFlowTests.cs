@@ -33,6 +33,31 @@ public class LaunchFlowTests
         Assert.True(Globals.AppServicesInitialized);
     }
 
+    /// <summary>
+    /// The hand-over from the loading screen to the game is one fade down and one fade up: the game scene's cover
+    /// stays off while the loading screen darkens, so the screen is fully black only for the moment of the swap.
+    /// </summary>
+    [Fact]
+    public void The_loading_screen_fades_into_the_game_with_no_stretch_of_black()
+    {
+        static bool Black(Quellbrand.Effects.Fader? f) => f?.OverlayCanvas is { Enabled: true } && f.FadedImage is { Enabled: true } image && image.Color.A >= 0.99f;
+        var run = GameFixture.Boot();
+        var loading = run.World.Find("LoadingFader")!.GetComponent<Quellbrand.Effects.Fader>();
+        run.RunUntil(() => run.World.Scenes.IsLoaded(1), what: "game scene loaded");
+        var cover = run.Scene!.ScreenFader;
+        var black = 0;
+        var loadingDarkened = false;
+        run.RunUntil(() =>
+        {
+            if (Black(cover) || run.World.Scenes.IsLoaded(0) && Black(loading)) black++;
+            if (run.World.Scenes.IsLoaded(0) && loading?.FadedImage is { Color.A: > 0.4f and < 0.6f } && !Black(cover)) loadingDarkened = true;
+            return !run.World.Scenes.IsLoaded(0) && cover.OverlayCanvas is { Enabled: false };
+        }, what: "the game uncovered");
+
+        Assert.True(loadingDarkened, "the loading screen's fade was hidden under the game's cover");
+        Assert.InRange(black, 0, 4);
+    }
+
     [Fact]
     public void The_game_scene_started_alone_runs_start_up_itself()
     {

@@ -107,12 +107,12 @@ public sealed class LeavingAGameTests
     }
 
     /// <summary>Boots, lets the bot play until the moment comes, and takes its hands off the mouse.</summary>
-    private static (GameFixture Run, Hands Hands) PlayUntil(Moment moment)
+    private static (GameFixture Run, Hands Hands) PlayUntil(Moment moment, ContentData? content = null, Func<GameFixture, bool>? until = null)
     {
         // A lost game for the revive offer and the game-over window (a minimum no wild aim meets), a won one else.
         var losing = moment is Moment.ReviveOffer or Moment.GameOverWindow;
-        var content = ContentData.LoadEmbedded();
-        foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = 3;
+        content ??= ContentData.LoadEmbedded();
+        foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = until is null ? 3 : 10;
         var store = new InMemoryPreferenceStore();
         store.SetInt("ActualGameType", losing ? 2 : 1);
         store.SetInt("ActualDifficulty", losing ? 3 : 1);
@@ -120,7 +120,7 @@ public sealed class LeavingAGameTests
         var hands = new Hands(windows);
         var run = GameFixture.Boot(store, content: content, seed: 7, driver: hands);
         run.RunUntilState(GameState.MeinMenu);
-        run.RunUntil(() => Reached(run, moment), 60 * 60 * 4, moment.ToString());
+        run.RunUntil(() => until?.Invoke(run) ?? Reached(run, moment), 60 * 60 * 4, moment.ToString());
         hands.On = false;
         run.Host.Input.Release();
         return (run, hands);
@@ -145,6 +145,74 @@ public sealed class LeavingAGameTests
         Assert.False(OnScreen(round));
         Assert.Equal(round1 + 1, Globals.ActualRound);
         Assert.Equal(GameState.Game, Globals.GameState);
+    }
+
+    /// <summary>After a finished bottle the menu is back as it was: the board sharp and single, the room unblurred, no confetti.</summary>
+    [Fact]
+    public void After_a_finished_bottle_nothing_of_the_celebration_or_the_drink_stays_in_the_menu()
+    {
+        var content = ContentData.LoadEmbedded();
+        foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = 3;
+        content.Config.StartBoard2Round = 2;
+        content.Config.StartBoard3Round = 2;
+        content.Config.BoardBlurRound = 3;
+        var store = new InMemoryPreferenceStore();
+        store.SetInt("ActualGameType", 1);
+        store.SetInt("ActualDifficulty", 1);
+        var run = GameFixture.Boot(store, content: content, seed: 7, driver: new AutoplayWindows(new AutoplayBot(7), 7));
+        run.RunUntilState(GameState.MeinMenu);
+        run.RunUntil(() => run.Trace.Lines.Any(l => l.StartsWith("bottle-accomplished", StringComparison.Ordinal)), 60 * 60 * 4, "a finished bottle");
+        var board = Globals.ActualBoard!;
+        Assert.True(board.DartBoardPart2!.Active);
+        Assert.Same(board.BlurSprite, board.DartBoardPart1!.Image!.Sprite);
+
+        var index = run.Trace.Lines.Count;
+        run.RunUntil(() => run.Trace.Lines.Skip(index).Contains("state MeinMenu"), 60 * 60, "the menu");
+        run.Host.RunSeconds(3);
+
+        board = Globals.ActualBoard!;
+        Assert.Same(board.NormalSprite, board.DartBoardPart1!.Image!.Sprite);
+        Assert.False(board.DartBoardPart2!.Active);
+        Assert.False(board.DartBoardPart3!.Active);
+        var accomplished = run.Scene!.BottleAccomplished;
+        Assert.False(accomplished.ConfettiPS1!.IsAlive);
+        Assert.False(accomplished.ConfettiPS2!.IsAlive);
+        Assert.All(run.Scene.RoundEnd.RoundFinished.FireWorks, f => Assert.False(f.IsAlive));
+    }
+
+    /// <summary>
+    /// A board put away while it still glides home from a drunk game (another venue picked at once) comes back sharp,
+    /// single and at its own size.
+    /// </summary>
+    [Fact]
+    public void A_board_switched_away_at_the_end_of_a_game_comes_back_sharp_and_at_its_size()
+    {
+        var content = ContentData.LoadEmbedded();
+        content.Config.StartBoard2Round = 2;
+        content.Config.StartBoard3Round = 2;
+        content.Config.BoardBlurRound = 3;
+        var (run, _) = PlayUntil(Moment.DartInFlight, content, r => Globals.ActualRound >= 5 && r.Managers.SwipeController.Enabled);
+        var board = Globals.ActualBoard!;
+        var size = board.OrigScale;
+        Assert.Same(board.BlurSprite, board.DartBoardPart1!.Image!.Sprite);
+        run.Host.RunSeconds(1);
+        Assert.NotEqual(size, board.Transform.LocalScale);
+
+        run.GameManager.QuitGame();
+        run.Host.Step(5);
+        var boards = run.Managers.BoardManager;
+        var other = content.Config.Difficulties.Select(d => d.DartBoard).First(t => t is not null && t != board.Template)!;
+        boards.SwitchBoard(other, 0f);
+        run.Host.RunSeconds(3);
+        boards.SwitchBoard(board.Template!, 0f);
+        run.Host.RunSeconds(3);
+
+        Assert.Same(board, Globals.ActualBoard);
+        Assert.Same(board.NormalSprite, board.DartBoardPart1.Image.Sprite);
+        Assert.False(board.DartBoardPart2!.Active);
+        Assert.False(board.DartBoardPart3!.Active);
+        Assert.Equal(size, board.OrigScale);
+        Assert.Equal(size, board.Transform.LocalScale);
     }
 
     /// <summary>A real click on the question's Yes, over whatever window is under it.</summary>

@@ -23,6 +23,9 @@ public static class GameSceneWiring
         game.GameCamera = s.Cameras.Game;
         game.StillCamera = s.Cameras.Still;
         game.AllScreenFader = s.ScreenFader;
+        // Behind the loading screen the cover waits until the game lifts it: the loading screen's own fade to black
+        // must be seen, and that black is where the cover takes over.
+        if (Globals.IntroSceneUsed && s.ScreenFader.OverlayCanvas is { } cover) cover.Enabled = false;
         game.GameOverEvent = ch.GameOverEvent;
         game.MainMenu = m.MainMenu;
         game.EnvironmentManager = m.EnvironmentManager;

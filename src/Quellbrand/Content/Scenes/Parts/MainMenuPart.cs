@@ -27,6 +27,8 @@ public static class MainMenuPart
         var play = ui.Button("PlayButton", centerPanel.Transform, centre, Vector2.Zero, new Vector2(640f, 190f), "PLAY", 104, Palette.Grass, m.GameManager.PlayNewGame);
         // Usable only while the bar is fully up: a second press while it slides away would start a second game.
         center.CloseButton = play;
+        // The keys a desktop player needs, in one small line under PLAY.
+        ui.Label("HelpLine", centerPanel.Transform, centre, new Vector2(0f, -128f), new Vector2(900f, 44f), "Flick the mouse up to throw  ·  Esc back  ·  F11 full screen", 30, new Color(1f, 0.95f, 0.85f, 0.75f));
 
         // The bottom bars stand clear of the advertising strip along the screen's lower edge.
         var (lower, lowerPanel) = ui.Window("LowerMenu", windows, SortOrders.Menu, bottom, new Vector2(0f, 400f), new Vector2(0f, -260f), new Vector2(980f, 200f));
