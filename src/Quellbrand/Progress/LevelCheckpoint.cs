@@ -139,6 +139,26 @@ public sealed class LevelCheckpoint : Behaviour
         MenuWindow?.Hide();
     }
 
+    /// <summary>Esc on the offer: a No while Yes and No stand, a Close once the result is up; nothing while the advertisement runs.</summary>
+    public bool TryClose()
+    {
+        if (!offerOpen || adRunning) return false;
+        var answer = ButtonClose is { } close && close.GameObject.ActiveSelf ? close : ButtonNo;
+        if (answer is not null && !answer.IsInteractable()) return false;
+        Hide();
+        return true;
+    }
+
+    /// <summary>The game is left where it stands: the offer goes at once, its callback never runs, a running advertisement sets nothing.</summary>
+    public void Cancel()
+    {
+        offerOpen = false;
+        adRunning = false;
+        callback = null;
+        StopCountdown();
+        MenuWindow?.HideNow();
+    }
+
     /// <summary>The window has hidden: the round window goes on, once.</summary>
     public void RunAfterHide()
     {

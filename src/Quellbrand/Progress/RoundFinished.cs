@@ -89,6 +89,7 @@ public sealed class RoundFinished : Behaviour
     /// <summary>The player's tap or Esc, when the window may be closed; false when it is not up or not closable yet.</summary>
     public bool TryClose()
     {
+        if (LevelCheckpoint is { IsOffering: true } offer) return offer.TryClose();
         if (MenuWindow is not { IsOnScreen: true } || MenuWindow.FaderButton is not { } fader || !fader.IsInteractable()) return false;
         Hide();
         return true;
@@ -102,6 +103,7 @@ public sealed class RoundFinished : Behaviour
         ColorTweenBgrImage?.Stop();
         GameOverHandler();
         SetClosable(false);
+        LevelCheckpoint?.Cancel();
         MenuWindow?.HideNow();
     }
 

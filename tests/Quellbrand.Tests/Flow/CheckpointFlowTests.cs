@@ -19,12 +19,24 @@ public sealed class CheckpointFlowTests : IDisposable
         public void Drive(World world, InputFrame frame) { }
     }
 
-    private readonly AutoplayWindows windows = new(new NoThrows(), seed: 3) { CheckpointChance = 1f };
-    private readonly GameFixture run;
+    // The answerer's hands come off the mouse while the test presses keys and buttons itself.
+    private sealed class Hands(IInputDriver inner) : IInputDriver
+    {
+        public bool Paused { get; set; }
 
+        public void Drive(World world, InputFrame frame)
+        {
+            if (!Paused) inner.Drive(world, frame);
+        }
+    }
+
+    private readonly AutoplayWindows windows = new(new NoThrows(), seed: 3) { CheckpointChance = 1f };
+    private readonly Hands hands;
+    private readonly GameFixture run;
     public CheckpointFlowTests()
     {
-        run = GameFixture.Boot(driver: windows);
+        hands = new Hands(windows);
+        run = GameFixture.Boot(driver: hands);
         run.RunUntilState(GameState.MeinMenu);
         run.Host.RunSeconds(Globals.Config!.MainMenuInitializeDelay + 0.6);
         // "305" on a bottle of 25 rounds: the bottle of the chain is played, no selection in between.
@@ -107,5 +119,53 @@ public sealed class CheckpointFlowTests : IDisposable
         Assert.Equal(0, Globals.ActualTotalScore);
         Assert.Equal(entry.Attempts, entry.AttemptsRemaining);
         Assert.Empty(Lines("checkpoint-used"));
+    }
+
+    // Once it has slid in and the bottle stands in the centre.
+    private void RoundWindowClosable(Quellbrand.Progress.RoundFinished round)
+    {
+        run.Host.RunSeconds(1);
+        run.RunUntil(() => round.MenuWindow!.IsOnScreen && round.MenuWindow.FaderButton!.IsInteractable(), 600, "the round window may be closed");
+    }
+
+    [Fact]
+    public void Esc_on_the_offer_is_a_no_and_leaving_the_game_during_its_advertisement_sets_nothing()
+    {
+        hands.Paused = true;
+        StartGame();
+        Globals.ActualRound = 10;
+        Globals.ActualTotalScore = 1234;
+        var offer = run.Scene!.Checkpoints.Offer;
+        var round = run.Scene.RoundEnd.RoundFinished;
+        round.Show(60);
+        RoundWindowClosable(round);
+        // What Esc does at a round's end.
+        var esc = run.Managers.ScoreManager.CloseRoundEndWindow;
+        Assert.True(esc());
+        run.RunUntil(() => offer.IsOffering && offer.ButtonNo!.IsInteractable(), 600, "the offer is up");
+
+        // Esc answers the offer as No: the next round begins, nothing is set.
+        Assert.True(esc());
+        run.RunUntil(() => Globals.ActualRound == 11, 600, "round 11 begins");
+        Assert.False(offer.IsOffering);
+        Assert.Null(Globals.ExistsCheckpoint());
+
+        // Yes, then the game is left while the advertisement plays: the window goes, its reward sets nothing.
+        Globals.ActualRound = 10;
+        round.Show(60);
+        RoundWindowClosable(round);
+        round.Hide();
+        run.RunUntil(() => offer.IsOffering && offer.ButtonYes!.IsInteractable(), 600, "the offer is up again");
+        run.ClickOn("CheckpointYesButton");
+        run.Host.RunSeconds(0.2);
+        run.GameManager.QuitGame();
+        Assert.False(offer.MenuWindow!.IsOnScreen);
+        hands.Paused = false;
+        run.Host.RunSeconds(8);
+        Assert.Null(Globals.ExistsCheckpoint());
+        Assert.Empty(Lines("checkpoint-set"));
+        Assert.Equal(GameState.MeinMenu, Globals.GameState);
+        Assert.False(offer.MenuWindow.IsOnScreen);
+        Assert.False(round.MenuWindow!.IsOnScreen);
     }
 }
