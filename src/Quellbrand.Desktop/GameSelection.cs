@@ -11,10 +11,19 @@ public static class GameSelection
     public static IGame Create(LaunchOptions o) => new QuellbrandGame();
 
     /// <summary>
-    /// The bot that plays with --autoplay, or null. It is seeded from the game's <paramref name="seed"/>, so the run
-    /// it plays comes again with the same seed.
+    /// The bot that plays with --autoplay, or null: it throws and answers the windows, taking the next bottle of the
+    /// chain. With --autoplay-menus it also makes seeded menu choices and takes any open bottle by a seeded choice;
+    /// without, it keeps the stored game type and venue. It is seeded from the game's <paramref name="seed"/>, so the
+    /// run it plays comes again with the same seed.
     /// </summary>
-    public static IInputDriver? CreateAutoplay(LaunchOptions o, int seed) => o.Autoplay ? new AutoplayWindows(new AutoplayBot(seed), seed) : null;
+    public static IInputDriver? CreateAutoplay(LaunchOptions o, int seed)
+    {
+        if (!o.Autoplay) return null;
+        var windows = new AutoplayWindows(new AutoplayBot(seed), seed);
+        if (!o.AutoplayMenus) return windows;
+        windows.Selection.Seeded = true;
+        return new AutoplayMenus(windows, seed);
+    }
 
     /// <summary>
     /// The --autoplay bot for a host that wants its driver before the world exists: it is made on the first frame.

@@ -26,6 +26,9 @@ public sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>The bot also makes the menu's choices and takes a seeded open bottle (implies <see cref="Autoplay"/>).</summary>
+    public bool AutoplayMenus { get; init; }
+
     public bool Headless { get; init; }
 
     public bool Help { get; init; }
@@ -50,6 +53,7 @@ public sealed record LaunchOptions
             (o, v) => TryFullPath(v, out var file) && !Directory.Exists(file) && !file.EndsWith(Path.DirectorySeparatorChar) ? o with { Screenshot = file } : null),
         Flag("--trace", "print game events on standard output, one per line", o => o with { Trace = true }),
         Flag("--autoplay", "let the bot play through the mouse", o => o with { Autoplay = true }),
+        Flag("--autoplay-menus", "the bot also picks game types, venues and any open bottle (implies --autoplay)", o => o with { Autoplay = true, AutoplayMenus = true }),
         Flag("--headless", "run without a window, as fast as possible (default 600 frames)", o => o with { Headless = true }),
         Flag("--help", "show this text", o => o with { Help = true }, alias: "-h"),
     ];

@@ -5,7 +5,7 @@ public class LaunchOptionsTests
     /// <summary>What an empty command line reads as, every field spelled out.</summary>
     private static readonly LaunchOptions Defaults = new()
     {
-        Width = 540, Height = 960, Seed = null, Frames = null, DataDir = null, Screenshot = null, Trace = false, Autoplay = false, Headless = false, Help = false,
+        Width = 540, Height = 960, Seed = null, Frames = null, DataDir = null, Screenshot = null, Trace = false, Autoplay = false, AutoplayMenus = false, Headless = false, Help = false,
     };
 
     /// <summary>A command line and the whole of what it reads as.</summary>
@@ -21,6 +21,7 @@ public class LaunchOptionsTests
         { ["--screenshot", "shot.png"], Defaults with { Screenshot = Path.GetFullPath("shot.png") } },
         { ["--trace"], Defaults with { Trace = true } },
         { ["--autoplay"], Defaults with { Autoplay = true } },
+        { ["--autoplay-menus"], Defaults with { Autoplay = true, AutoplayMenus = true } },
         { ["--headless", "--frames", "5"], Defaults with { Headless = true, Frames = 5 } },
         { ["--help"], Defaults with { Help = true } },
         { ["--trace", "--autoplay", "--seed", "3", "--size", "540x960", "--frames", "9"], Defaults with { Trace = true, Autoplay = true, Seed = 3, Frames = 9 } },
@@ -75,7 +76,7 @@ public class LaunchOptionsTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Assert.Equal(0, Program.Run(["--help"], stdout, stderr));
-        foreach (var option in new[] { "--size", "--seed", "--data-dir", "--frames", "--screenshot", "--trace", "--autoplay", "--headless", "--help" })
+        foreach (var option in new[] { "--size", "--seed", "--data-dir", "--frames", "--screenshot", "--trace", "--autoplay", "--autoplay-menus", "--headless", "--help" })
         {
             Assert.Contains(option, stdout.ToString());
         }

@@ -51,6 +51,7 @@ public sealed class AimingTests
         Assert.NotNull(play);
         host.Input.Click(play.Value);
         host.RunScript();
+        Support.GameFixture.TakeNextBottle(host);
 
         (float Radius, float Angle, string Hit)[] targets = [(103f, 0f, "hit 20 60 3 0"), (166f, 126f, "hit 16 32 2 0"), (0f, 0f, "hit 50 50 0 50")];
         var swipe = host.World.FindObjectOfType<SwipeController>(includeInactive: true)!;

@@ -17,7 +17,7 @@ public sealed class AutoplayTests
         {
             Seed = 5,
             Services = WorldServices.ForTests(5) with { Trace = trace },
-            Driver = bot,
+            Driver = new AutoplayWindows(bot, 5),
         });
         var played = host.RunUntil(() => trace.Lines.Count(l => l.StartsWith("hit ", StringComparison.Ordinal)) >= 1, 60 * 60);
         host.Shutdown();

@@ -232,6 +232,7 @@ public sealed class RoundEndWindowTests : IDisposable
     public void The_celebration_hangs_its_flags_clear_of_the_top_panels_and_rains_confetti_over_its_window()
     {
         run.ClickOn("PlayButton");
+        run.TakeNextBottle();
         run.RunUntil(() => Globals.GameState == GameState.Game && run.Managers.SwipeController.Enabled, 1200, "the dart in hand");
         var bottle = Scene.BottleAccomplished;
         bottle.Show(Globals.ActualCategory, false, 80, 1234);

@@ -243,6 +243,7 @@ public sealed class SwipeTests
     {
         var run = GameFixture.AtMainMenu();
         run.ClickOn("PlayButton");
+        run.TakeNextBottle();
         run.RunUntil(() => Globals.GameState == GameState.Game && run.Managers.SwipeController.Enabled, 1200, "the dart in hand");
         var dart = Globals.ActualDart!;
         var inHand = dart.Position;

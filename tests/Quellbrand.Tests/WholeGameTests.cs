@@ -74,7 +74,7 @@ public sealed class WholeGameTests
         var total = int.Parse(ends[^1][2], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(ends.Sum(e => int.Parse(e[1], System.Globalization.CultureInfo.InvariantCulture)), total);
         Assert.Equal($"bottle-accomplished 1 {total} false", lines.Single(l => l.StartsWith("bottle-accomplished", StringComparison.Ordinal)));
-        Assert.Equal(["round", "round", "bottle"], run.Windows.Answers.Where(a => a != "ad"));
+        Assert.Equal(["bottle-choice", "round", "round", "bottle"], run.Windows.Answers.Where(a => a != "ad"));
 
         Assert.Equal(1, Stored(run, "FinishedBottles_Score")[0]);
         Assert.Equal(total, Stored(run, "HighestScores_Score_1")[0]);
@@ -92,7 +92,7 @@ public sealed class WholeGameTests
         PlayUntil(run, "bottle-accomplished", minutes: 3);
         BackToTheMenu(run, "bottle-accomplished");
 
-        Assert.Equal(["round", "round", "bottle", "rate-later"], run.Windows.Answers.Where(a => a != "ad"));
+        Assert.Equal(["bottle-choice", "round", "round", "bottle", "rate-later"], run.Windows.Answers.Where(a => a != "ad"));
         Assert.Equal(4, Stored(run, "FinishedBottles_Score")[0]);
         Assert.Equal(0, run.Store.GetInt("Rated", 0));
     }

@@ -27,7 +27,8 @@ public sealed class AutoplaySelection(int seed = 1)
     /// <summary>The window waiting for a bottle and where to press, or (null, null).</summary>
     public (object? Target, Vector2? Press) Ready(World _world)
     {
-        if (world != _world || select is { IsDestroyed: true })
+        // The game scene loads after the first frames: look again until the selection is there.
+        if (world != _world || select is null or { IsDestroyed: true })
         {
             world = _world;
             select = _world.FindObjectOfType<SelectBottle>(true);

@@ -16,7 +16,7 @@ public class GameSceneWiringTests
         { "NextDartEvent", ["DartsManager.NextDart"] },
         {
             "GameOverEvent",
-            ["DifficultyManager.GameOverHandler", "EnvironmentManager.GameOver", "BottleDrinking.GameOverHandler", "ScoreManager.GameOverHandler", "CamerasController.GameOver", "BoardManager.GameOver", "DartsManager.GameOver", "LevelManager.GameOverHandler", "RoundFinished.GameOverHandler", "BottleAccomplished.GameOverHandler"]
+            ["DifficultyManager.GameOverHandler", "EnvironmentManager.GameOver", "BottleDrinking.GameOverHandler", "ScoreManager.GameOverHandler", "CamerasController.GameOver", "BoardManager.GameOver", "DartsManager.GameOver", "LevelManager.GameOverHandler", "RoundFinished.GameOverHandler", "BottleAccomplished.GameOverHandler", "SelectBottle.GameOverHandler"]
         },
         { "BoardSwitchedEvent", ["DifficultyManager.BoardSwitched", "EnvironmentManager.BoardSwitched", "SoundManager.BoardSwitched"] },
         { "SoundEvent", ["SoundManager.PlaySound"] },
@@ -30,7 +30,7 @@ public class GameSceneWiringTests
         Assert.Equal(handlers, RaiseOrder(run, channel));
 
         // A game in progress has not changed the order.
-        run.GameManager.PlayNewGame();
+        run.PlayNewGame();
         run.RunUntil(() => Globals.GameState == GameState.Game && run.Managers.SwipeController.Enabled, 1200, "the dart in hand");
         Assert.Equal(handlers, RaiseOrder(run, channel));
         run.Shutdown();

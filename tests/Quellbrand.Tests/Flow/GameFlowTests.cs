@@ -9,7 +9,7 @@ public class GameFlowTests
 {
     private static void PlayUntilRoundStarts(GameFixture run)
     {
-        run.GameManager.PlayNewGame();
+        run.PlayNewGame();
         run.RunUntilState(GameState.Game, 60);
     }
 
@@ -23,7 +23,7 @@ public class GameFlowTests
         Globals.ActualRound = 0;
         var select = run.Managers.SelectCheckpoint;
 
-        run.GameManager.PlayNewGame();
+        run.PlayNewGame();
         Assert.Same(checkpoint, select.checkpoint);
         Assert.Equal(GameState.MeinMenu, Globals.GameState);
         Globals.ActualCheckpoint = checkpoint;
@@ -47,7 +47,7 @@ public class GameFlowTests
         last.attemptsRemaining = 1;
         Globals.ActualRound = 0;
 
-        run.GameManager.PlayNewGame();
+        run.PlayNewGame();
         Globals.ActualCheckpoint = last;
         run.Managers.SelectCheckpoint.callbackUse!();
         Assert.Equal(0, last.AttemptsRemaining);
@@ -58,7 +58,7 @@ public class GameFlowTests
         var kept = config.Checkpoints[0];
         Globals.ActualRound = 15;
         kept.SetActual(300);
-        run.GameManager.PlayNewGame();
+        run.PlayNewGame();
         run.Managers.SelectCheckpoint.callbackDoNotUse!();
         run.RunUntilState(GameState.Game, 30);
 
@@ -72,7 +72,7 @@ public class GameFlowTests
     public void Leaving_the_set_up_returns_to_the_main_menu_at_once()
     {
         var run = GameFixture.AtMainMenu();
-        run.GameManager.PlayNewGame();
+        run.PlayNewGame();
         run.Host.Step(5);
 
         run.GameManager.PlayNewGameCancelled();
@@ -86,6 +86,9 @@ public class GameFlowTests
     public void Without_a_bottle_a_game_has_twenty_five_rounds()
     {
         var run = GameFixture.AtMainMenu();
+        // A game type that plays the chain, so no bottle is chosen in a selection.
+        GameStats.ActualGameType = 2;
+        Globals.UpdateGameType();
         Globals.ActualBottleDef = null;
 
         PlayUntilRoundStarts(run);
@@ -270,6 +273,7 @@ public class GameFlowTests
         run.ClickOn("PlayButton");
         Assert.False(play.Interactable);
         run.ClickOn("PlayButton");
+        run.TakeNextBottle();
         run.RunUntilState(GameState.Game, 30);
         run.Host.RunSeconds(1);
 

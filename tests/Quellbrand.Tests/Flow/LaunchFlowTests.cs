@@ -87,7 +87,7 @@ public class LaunchFlowTests
             return l;
         }));
 
-        run.GameManager.PlayNewGame();
+        run.PlayNewGame();
         run.Host.Step(11);
         Assert.Equal(GameState.MeinMenu, Globals.GameState);
         run.Host.Step(2);

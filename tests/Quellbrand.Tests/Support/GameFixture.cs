@@ -12,7 +12,7 @@ namespace Quellbrand.Tests.Support;
 /// <code>
 /// var run = GameFixture.Boot();                      // through the loading scene, fresh store, seed 1
 /// run.RunUntilState(GameState.MeinMenu);             // start-up, fades and the menu delay
-/// run.ClickOn("PlayButton");                      // a real click through the mouse (or run.GameManager.PlayNewGame())
+/// run.ClickOn("PlayButton"); run.TakeNextBottle();  // a real click through the mouse, the next bottle in the selection (or run.PlayNewGame())
 /// run.RunUntil(() => Globals.ActualRound == 1);
 /// var again = GameFixture.Boot(run.Store);           // a second launch on the same stored values
 /// </code>
@@ -91,6 +91,41 @@ public sealed class GameFixture
     {
         var rect = World.Find(objectName)?.GetComponent<Quellbrand.Platform.Ui.RectTransform>()
             ?? throw new Xunit.Sdk.XunitException($"no active interface object named {objectName}");
+        ClickOn(rect);
+    }
+
+    /// <summary>
+    /// PLAY as the game manager hears it; when the game type lets the player choose, the next bottle of the chain
+    /// is then tapped in the selection (see <see cref="TakeNextBottle"/>).
+    /// </summary>
+    public void PlayNewGame()
+    {
+        GameManager.PlayNewGame();
+        TakeNextBottle();
+    }
+
+    /// <summary>
+    /// If the bottle selection is waiting, runs until it is fully up and clicks, through the mouse, the bottle the
+    /// bot would take (the next one of the chain), ending on the frame of the click.
+    /// </summary>
+    public void TakeNextBottle() => TakeNextBottle(Host);
+
+    /// <summary>The same on a host started without this fixture.</summary>
+    public static void TakeNextBottle(HeadlessHost host)
+    {
+        var select = host.World.FindObjectOfType<Quellbrand.Ui.SelectBottle>(true);
+        if (select is null || !select.IsWaiting) return;
+        var pick = new Quellbrand.Autoplay.AutoplaySelection();
+        Vector2? press = null;
+        if (!host.RunUntil(() => (press = pick.Ready(host.World).Press) is not null, 120))
+            throw new Xunit.Sdk.XunitException("the bottle selection never came up with an open bottle");
+        host.Input.Click(press!.Value);
+        host.Step(2);
+    }
+
+    /// <summary>Presses and releases the mouse over the middle of an interface rectangle, and runs those two frames.</summary>
+    public void ClickOn(Quellbrand.Platform.Ui.RectTransform rect)
+    {
         var corners = new Vector3[4];
         rect.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) * 0.5f;

@@ -39,6 +39,7 @@ public sealed class GameScene
     public required BottleAccomplished BottleAccomplished { get; init; }
     public required HouseAdScreen AdScreen { get; init; }
     public required VenueAtmosphere Atmosphere { get; init; }
+    public required HallOfFame HallOfFame { get; init; }
 
     public static GameScene Build(World world, ContentData content, GameChannels channels)
     {
@@ -64,6 +65,8 @@ public sealed class GameScene
         var gameOver = GameEndPart.Build(m, ui, windows, room);
         var accomplished = CelebrationPart.Build(m, ui, windows, room);
         var atmosphere = AtmospherePart.Build(m, room, cameras);
+        BottleSelectionPart.Build(m, ui, windows);
+        var hallOfFame = HallOfFamePart.Build(m, ui, windows);
         AudioPart.Build(m, ui, menu);
         var adScreen = AdvertisingPart.Build(m, ui);
 
@@ -73,6 +76,7 @@ public sealed class GameScene
             TutorialRoot = tutorialRoot, ScreenFader = fader, Boards = boards, Throwing = throwing, Popups = popups,
             RoundEnd = roundEnd, Checkpoints = checkpoints, GameOver = gameOver, BottleAccomplished = accomplished, AdScreen = adScreen,
             Atmosphere = atmosphere,
+            HallOfFame = hallOfFame,
         };
         GameSceneWiring.Wire(scene);
         return scene;

@@ -1,6 +1,10 @@
 using Quellbrand.Board;
+using Quellbrand.Content.Scenes.Look;
+using Quellbrand.Content.Templates;
+using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Throwing;
+using Quellbrand.Ui;
 
 namespace Quellbrand.Content.Scenes;
 
@@ -46,9 +50,31 @@ public static class GameSceneWiring
         game.ReviveRound = m.ReviveRound;
         game.RateGame = m.RateGame;
 
+        // The main menu: a choice of game type or venue is stored and then tells the line under the choices what
+        // PLAY will start; a venue also glides both cameras to its place and hangs its board (which brings its
+        // room and music through the board-switched channel below). The hall of fame opens from the icon bar.
+        var menu = s.MainMenu;
+        var selectGameType = m.MainMenu.SelectGameType!;
+        var selectDifficulty = m.MainMenu.SelectDifficulty!;
+        selectDifficulty.CameraPosLerp = s.Cameras.Game.GameObject.GetComponent<PositionLerp>() ?? s.Cameras.Game.GameObject.AddComponent<PositionLerp>();
+        selectDifficulty.StillCameraPosLerp = s.Cameras.Still.GameObject.GetComponent<PositionLerp>() ?? s.Cameras.Still.GameObject.AddComponent<PositionLerp>();
+        selectDifficulty.BoardManager = m.BoardManager;
+        void ShowChoice() => menu.ChoiceLine.Content = MenuChoiceLine.Describe(Globals.ActualGameType, Globals.ActualDifficulty, Globals.ActualBottleDef);
+        menu.GameTypes.OptionSelectedEvent.AddListener(selectGameType.SelectedOption);
+        menu.GameTypes.OptionSelectedEvent.AddListener(_ => ShowChoice());
+        menu.Venues.OptionSelectedEvent.AddListener(selectDifficulty.SelectedOption);
+        menu.Venues.OptionSelectedEvent.AddListener(_ => ShowChoice());
+        m.MainMenu.LowerMenu!.RunBeforeShow.AddListener(ShowChoice);
+        menu.HallOfFameButton.OnClick.AddListener(m.TrophiesOverview.Show);
+
+        // PLAY with a game type that lets the player choose opens the bottle selection; its back button and Esc
+        // lead back to the main menu.
+        m.SelectBottle.CancelCallback = game.PlayNewGameCancelled;
+
         // A round begins: the level manager shows the round panel and raises the new round.
         var level = m.LevelManager;
         level.TutorialRoot = s.TutorialRoot;
+        level.Tutorial01Template = TutorialTemplate.Create(Layers.Still);
         level.ExitGameWindow = s.Prompts.Exit;
         level.NewRoundEvent = ch.NewRoundEvent;
         level.RoundMenuWindow = s.Hud.RoundWindow;
@@ -111,7 +137,8 @@ public static class GameSceneWiring
             m.DartsManager.GameOver,
             m.LevelManager.GameOverHandler,
             s.RoundEnd.RoundFinished.GameOverHandler,
-            s.BottleAccomplished.GameOverHandler);
+            s.BottleAccomplished.GameOverHandler,
+            m.SelectBottle.GameOverHandler);
         var over = s.GameOver;
         score.GameOver = over;
         over.MenuWindow!.RunAfterShow.AddListener(over.AfterShow);

@@ -23,6 +23,9 @@ public sealed class SceneUi(World world, SoundEvent? sound = null)
 
     public World World { get; } = world;
 
+    /// <summary>The channel every button taps on and every window raises its sounds on.</summary>
+    public SoundEvent? Sound => sound;
+
     public Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
     {
         var go = World.CreateObject(name, parent);
@@ -47,6 +50,25 @@ public sealed class SceneUi(World world, SoundEvent? sound = null)
         var rt = go.AddComponent<RectTransform>();
         rt.Stretch();
         return rt;
+    }
+
+    /// <summary>
+    /// A pooled list in a scroll area of <paramref name="size"/> at <paramref name="position"/> from the parent's
+    /// middle, laid out as <paramref name="layout"/> says and scrolling along its free dimension. With
+    /// <paramref name="centred"/> the content hangs from the area's middle, so a short row stands centred.
+    /// </summary>
+    public static ScrollViewController ScrollList(RectTransform parent, string name, Vector2 size, Vector2 position, ScrollListLayout layout, bool centred = false)
+    {
+        var vertical = layout.Orientation == ScrollViewController.ItemsScrollViewOrientation.vertical;
+        var area = UiFactory.CreateScrollView(parent, name, size, position, vertical, !vertical);
+        var content = area.Content!;
+        if (centred) content.Set(Centre, Centre, Centre, Vector2.Zero, content.SizeDelta);
+        var list = area.GameObject.AddComponent<ScrollViewController>();
+        layout.ApplyTo(list);
+        list.ContentRT = content;
+        list.SlotsRoot = content.Transform;
+        list.ScrollArea = area;
+        return list;
     }
 
     public Image Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite? sprite, Color color)

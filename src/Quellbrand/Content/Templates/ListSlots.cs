@@ -14,8 +14,8 @@ namespace Quellbrand.Content.Templates;
 /// </summary>
 public static class ListSlots
 {
-    public static readonly Vector2 BottleSize = new(250f, 380f);
-    public static readonly Vector2 TrophySize = new(290f, 380f);
+    public static readonly Vector2 BottleSize = new(210f, 300f);
+    public static readonly Vector2 TrophySize = new(270f, 340f);
 
     private static readonly Color Cream = new(1f, 0.95f, 0.85f);
     private static readonly Color Gold = new(0.98f, 0.78f, 0.3f);
@@ -26,8 +26,8 @@ public static class ListSlots
         return new Template("BottleSlot", w =>
         {
             var (slot, root) = Slot(w, "BottleSlot", BottleSize, panel.Value, sound);
-            slot.MainImage = Picture(root, "Bottle", new Vector2(0f, 30f), 290f);
-            slot.Text1 = Caption(root, "Score", new Vector2(0f, -BottleSize.Y / 2f + 34f), 44, Gold);
+            slot.MainImage = Picture(root, "Bottle", new Vector2(0f, 22f), 230f);
+            slot.Text1 = Caption(root, "Score", new Vector2(0f, -BottleSize.Y / 2f + 26f), 38, Gold);
             return root.GameObject;
         });
     }
@@ -39,13 +39,13 @@ public static class ListSlots
         {
             var (slot, root) = Slot(w, "TrophySlot", TrophySize, panel.Value, sound);
             // The trophy's whole outline stays visible, dim, behind the part that is won.
-            var twin = Picture(root, "TrophyShadow", new Vector2(0f, 50f), 230f);
+            var twin = Picture(root, "TrophyShadow", new Vector2(0f, 45f), 210f);
             twin.Type = ImageType.Simple;
             twin.Color = new Color(0.2f, 0.18f, 0.16f, 0.8f);
             slot.MainImage2 = twin;
-            slot.MainImage = Picture(root, "Trophy", new Vector2(0f, 50f), 230f);
-            slot.Text1 = Caption(root, "Name", new Vector2(0f, -TrophySize.Y / 2f + 70f), 34, Cream);
-            slot.Text2 = Caption(root, "Percent", new Vector2(0f, -TrophySize.Y / 2f + 28f), 34, Gold);
+            slot.MainImage = Picture(root, "Trophy", new Vector2(0f, 45f), 210f);
+            slot.Text1 = Caption(root, "Name", new Vector2(0f, -TrophySize.Y / 2f + 62f), 30, Cream);
+            slot.Text2 = Caption(root, "Percent", new Vector2(0f, -TrophySize.Y / 2f + 24f), 30, Gold);
             return root.GameObject;
         });
     }

@@ -19,6 +19,8 @@ public static class BottlePart
         {
             def.SpriteFull ??= Bottles.Full(def.Index);
             def.SpriteEmpty ??= Bottles.Empty(def.Index);
+            // Lists show a bottle by its icon: the full picture.
+            def.Icon ??= def.SpriteFull;
         }
 
         foreach (var category in m.Config.BottleCategories) category.Icon ??= Trophies.Cup(category.Index);
