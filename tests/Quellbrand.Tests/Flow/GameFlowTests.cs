@@ -48,8 +48,9 @@ public class GameFlowTests
         Globals.ActualRound = 0;
 
         run.PlayNewGame();
-        Globals.ActualCheckpoint = last;
-        run.Managers.SelectCheckpoint.callbackUse!();
+        Assert.Same(last, run.Managers.SelectCheckpoint.checkpoint);
+        // Answered as its buttons do, so the question leaves before the next game's bottle selection.
+        run.Managers.SelectCheckpoint.UseCheckpoint();
         Assert.Equal(0, last.AttemptsRemaining);
         Assert.Equal(0, last.GameType);
         run.RunUntilState(GameState.Game, 30);
@@ -59,7 +60,7 @@ public class GameFlowTests
         Globals.ActualRound = 15;
         kept.SetActual(300);
         run.PlayNewGame();
-        run.Managers.SelectCheckpoint.callbackDoNotUse!();
+        run.Managers.SelectCheckpoint.Hide();
         run.RunUntilState(GameState.Game, 30);
 
         Assert.Equal(1, Globals.ActualRound);
