@@ -110,8 +110,14 @@ public sealed class SelectBottle : Behaviour
         CancelCallback?.Invoke();
     }
 
-    /// <summary>At the end of every game the next bottle of the chain is chosen again, so a finished bottle is not played on.</summary>
-    public void GameOverHandler() => Globals.ChooseNextBottle();
+    /// <summary>
+    /// At the end of a game that finished its bottle the next bottle of the chain is chosen, so the finished one is
+    /// not played on; a lost game keeps its bottle for the next try.
+    /// </summary>
+    public void GameOverHandler()
+    {
+        if (Globals.ActualBottleDef is { } b && Globals.ActualDifficulty is { } d && b.Finished(Globals.ActualGameType, d)) Globals.ChooseNextBottle();
+    }
 
     protected override void Update()
     {

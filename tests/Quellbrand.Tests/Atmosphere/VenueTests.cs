@@ -62,7 +62,7 @@ public sealed class VenueTests
         var run = AtMenu(difficulty);
         var venue = Globals.ActualDifficulty!;
         var room = run.Scene!.Atmosphere;
-        run.GameManager.PlayNewGame();
+        run.PlayNewGame();
         run.RunUntilState(GameState.Game, 60 * 20);
         run.Host.RunSeconds(1);
         Assert.Equal(venue.SmokeSmall, room.SmokeSmall.IsPlaying);

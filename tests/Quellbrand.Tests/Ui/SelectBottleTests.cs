@@ -157,17 +157,19 @@ public class SelectBottleTests
         Assert.Equal([true, true, false, false], select.CategoryTitles.Select(t => t.Enabled));
     }
 
-    [Fact]
-    public void After_a_finished_bottle_the_next_game_plays_the_next_one_in_its_own_category()
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 3)]
+    public void After_a_finished_bottle_the_next_game_plays_the_next_one_and_a_lost_game_keeps_its_bottle(bool finished, int next)
     {
         Globals.ActualBottleDef = config.BottlesDefs[2];
         Globals.ActualCategory = Venue.Categories[0];
-        Globals.ActualBottleDef.Finish(Globals.ActualGameType, Venue);
+        if (finished) Globals.ActualBottleDef.Finish(Globals.ActualGameType, Venue);
 
         select.GameOverHandler();
 
-        Assert.Same(config.BottlesDefs[3], Globals.ActualBottleDef);
-        Assert.Null(Globals.ActualCategory);
+        Assert.Equal(next, Globals.ActualBottleDef.Index);
+        Assert.Equal(finished ? null : Venue.Categories[0], Globals.ActualCategory);
     }
 
     [Fact]
