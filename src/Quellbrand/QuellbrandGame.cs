@@ -87,16 +87,23 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
     }
 
     /// <summary>The static holders of the game, as at a fresh launch, pointed at this world's store, log and trace.</summary>
-    public static void ResetStatics(World world)
+    public static void ResetStatics(World world) => ResetStatics(world.Services);
+
+    /// <summary>
+    /// The static holders of the game, as at a fresh launch, pointed at these services' store, log, trace, data
+    /// folder and wall clock. Every reset of the holders goes through here.
+    /// </summary>
+    public static void ResetStatics(WorldServices services)
     {
+        ArgumentNullException.ThrowIfNull(services);
         Globals.Reset();
         GameStats.Reset();
         LoadSave.Reset();
-        LoadSave.Store = world.Preferences;
-        PlayerStats.Reset(world.GetService<IDataFolder>() ?? new InMemoryDataFolder());
-        Globals.Application = world.Application;
-        Globals.Trace = world.Trace;
-        Helpers.Clock = world.Services.WallClock;
+        LoadSave.Store = services.Preferences;
+        PlayerStats.Reset(services.Extra.TryGetValue(typeof(IDataFolder), out var data) ? (IDataFolder)data : new InMemoryDataFolder());
+        Globals.Application = services.Application;
+        Globals.Trace = services.Trace;
+        Helpers.Clock = services.WallClock;
         // The texts are there before the scenes are built, so that labels can take them as they are made.
         LocalizationManager.Reset();
         LocalisationInit.FillTable();

@@ -4,6 +4,7 @@ using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Sdk;
 using Quellbrand.Platform.Services;
 using Quellbrand.Services;
+using Quellbrand.Tests.Support;
 
 namespace Quellbrand.Tests;
 
@@ -14,9 +15,9 @@ public sealed class AdvertisingTests : IDisposable
     private HouseAds ads = null!;
     private AdsManager manager = null!;
 
-    public AdvertisingTests() => Globals.Reset();
+    public AdvertisingTests() => Statics.Reset();
 
-    public void Dispose() => Globals.Reset();
+    public void Dispose() => Statics.Reset();
 
     private void Boot(HouseAdsSettings settings, int adsInterval = 2, bool waitForLoads = true)
     {

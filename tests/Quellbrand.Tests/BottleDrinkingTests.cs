@@ -5,6 +5,7 @@ using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Rendering;
 using Quellbrand.Platform.Ui;
 using Quellbrand.Progress;
+using Quellbrand.Tests.Support;
 
 namespace Quellbrand.Tests;
 
@@ -14,9 +15,9 @@ public sealed class BottleDrinkingTests : IDisposable
     private BottleDrinking bottle = null!;
     private readonly List<string> sounds = [];
 
-    public BottleDrinkingTests() => Globals.Reset();
+    public BottleDrinkingTests() => Statics.Reset();
 
-    public void Dispose() => Globals.Reset();
+    public void Dispose() => Statics.Reset();
 
     private void Boot(ScreenSize screen, Sprite? full, Sprite? empty)
     {

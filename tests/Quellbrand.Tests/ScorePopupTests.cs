@@ -1,8 +1,8 @@
 using Quellbrand.Flow;
-using Quellbrand.Localisation;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Ui;
 using Quellbrand.Progress;
+using Quellbrand.Tests.Support;
 
 namespace Quellbrand.Tests;
 
@@ -17,9 +17,7 @@ public sealed class ScorePopupTests : IDisposable
 
     public ScorePopupTests()
     {
-        GameStats.Reset();
-        LocalizationManager.Reset();
-        LocalisationInit.FillTable();
+        QuellbrandGame.ResetStatics(host.World);
         var world = host.World;
         var channel = new SoundEvent();
         (effect, points, bonus) = world.Build(() =>
@@ -46,11 +44,7 @@ public sealed class ScorePopupTests : IDisposable
         host.Step();
     }
 
-    public void Dispose()
-    {
-        GameStats.Reset();
-        LocalizationManager.Reset();
-    }
+    public void Dispose() => Statics.Reset();
 
     /// <summary>Seconds from the start until the callback came, or null if it never did within 5 s.</summary>
     private double? Play(int score, ScoreBonusTypes kind)

@@ -5,7 +5,7 @@ using Quellbrand.Flow;
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Ui;
-using Quellbrand.Save;
+using Quellbrand.Tests.Support;
 
 namespace Quellbrand.Tests;
 
@@ -18,8 +18,7 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        GameStats.Reset();
-        LoadSave.Store = host.World.Preferences;
+        QuellbrandGame.ResetStatics(host.World);
         var world = host.World;
         manager = world.Build(() =>
         {
@@ -40,11 +39,7 @@ public sealed class SoundManagerTests : IDisposable
         host.Step();
     }
 
-    public void Dispose()
-    {
-        GameStats.Reset();
-        LoadSave.Reset();
-    }
+    public void Dispose() => Statics.Reset();
 
     private RecordingAudioOutput Audio => (RecordingAudioOutput)host.World.Audio;
 

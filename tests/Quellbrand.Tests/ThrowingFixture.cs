@@ -26,9 +26,6 @@ internal sealed class ThrowingFixture
 
     public ThrowingFixture(string board = BoardTemplates.Standard, int seed = 3, Action<Config>? tune = null, Action? beforeBoot = null)
     {
-        Globals.Reset();
-        GameStats.Reset();
-        LoadSave.Reset();
         Trace = new RecordingTraceSink();
         var services = WorldServices.ForTests(seed) with { Trace = Trace };
         Content = ContentData.LoadEmbedded();
@@ -58,9 +55,7 @@ internal sealed class ThrowingFixture
 
     private void Boot(World world)
     {
-        LoadSave.Store = world.Preferences;
-        Globals.Trace = world.Trace;
-        Globals.Application = world.Application;
+        QuellbrandGame.ResetStatics(world);
         LoadSave.Initialize(Config);
         beforeBoot?.Invoke();
         Globals.Initialize(Config);

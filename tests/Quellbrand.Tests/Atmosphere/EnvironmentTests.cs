@@ -4,6 +4,7 @@ using Quellbrand.Flow;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Tests.Support;
 
 namespace Quellbrand.Tests.Atmosphere;
 
@@ -16,7 +17,7 @@ public sealed class EnvironmentTests : IDisposable
 
     public EnvironmentTests()
     {
-        Globals.Reset();
+        QuellbrandGame.ResetStatics(host.World);
         var world = host.World;
         (manager, still) = world.Build(() =>
         {
@@ -39,7 +40,7 @@ public sealed class EnvironmentTests : IDisposable
         host.Step();
     }
 
-    public void Dispose() => Globals.Reset();
+    public void Dispose() => Statics.Reset();
 
     private static DartBoard Venue(string name, bool blurredTwins = true, bool topDecor = true)
     {

@@ -4,6 +4,7 @@ using Quellbrand.Flow;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Tests.Support;
 
 namespace Quellbrand.Tests.Atmosphere;
 
@@ -20,7 +21,7 @@ public sealed class LightFlashingTests : IDisposable
 
     public LightFlashingTests()
     {
-        Globals.Reset();
+        QuellbrandGame.ResetStatics(host.World);
         var world = host.World;
         (manager, room, board) = world.Build(() =>
         {
@@ -52,7 +53,7 @@ public sealed class LightFlashingTests : IDisposable
         host.Step();
     }
 
-    public void Dispose() => Globals.Reset();
+    public void Dispose() => Statics.Reset();
 
     /// <summary>Every picture the darkening tints: the room's, the board's three images and both halves of its decoration.</summary>
     private IEnumerable<SpriteRenderer> Tinted =>

@@ -1,7 +1,6 @@
 using Quellbrand.Content.Scenes;
 using Quellbrand.Content.Scenes.Parts;
 using Quellbrand.Flow;
-using Quellbrand.Localisation;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Sdk;
 using Quellbrand.Platform.Services;
@@ -9,6 +8,7 @@ using Quellbrand.Platform.Ui;
 using Quellbrand.Progress;
 using Quellbrand.Services;
 using Quellbrand.Ui;
+using Quellbrand.Tests.Support;
 
 namespace Quellbrand.Tests.Progress;
 
@@ -20,12 +20,9 @@ public sealed class CheckpointFixture : IDisposable
 {
     public CheckpointFixture(HouseAdsSettings? ads = null)
     {
-        Globals.Reset();
-        LocalizationManager.Reset();
-        LocalisationInit.FillTable();
         House = new HouseAds(ads ?? new HouseAdsSettings { InitDelay = 0f, LoadDelay = 0.1f, RewardedCountdown = 1f });
         Host = new HeadlessHost(null, new HeadlessOptions { Services = WorldServices.ForTests() with { Trace = Trace, Extra = new() { [typeof(IMobileAds)] = House } } });
-        Globals.Trace = Trace;
+        QuellbrandGame.ResetStatics(Host.World);
         Entries = [new CheckpointEntry { Round = 10, Attempts = 2 }, new CheckpointEntry { Round = 18, Attempts = 2 }];
         GameType = new GameType { Index = 2 };
         Difficulty = new Difficulty { Index = 3 };
@@ -84,11 +81,7 @@ public sealed class CheckpointFixture : IDisposable
         Host.RunSeconds(0.4);
     }
 
-    public void Dispose()
-    {
-        Globals.Reset();
-        LocalizationManager.Reset();
-    }
+    public void Dispose() => Statics.Reset();
 }
 
 public sealed class CheckpointOfferTests

@@ -121,8 +121,6 @@ public sealed class CloudSaveFixture : IDisposable
         Folder = folder ?? Directory.CreateTempSubdirectory("qb-cloud-").FullName;
         ownsFolder = folder is null;
         var (store, app) = Statics.Fresh(Store);
-        LocalizationManager.Reset();
-        LocalisationInit.FillTable();
         Config = Statics.SmallConfig();
         Globals.Config = Config;
         LoadSave.Initialize(Config);
@@ -192,9 +190,7 @@ public sealed class CloudSaveFixture : IDisposable
     {
         Host.Shutdown();
         if (ownsFolder) Directory.Delete(Folder, recursive: true);
-        Globals.Reset();
-        GameStats.Reset();
-        LoadSave.Reset();
+        Statics.Reset();
     }
 }
 

@@ -56,12 +56,7 @@ public sealed class ServicesRun : IDisposable
         Host.RunSeconds(0.5);
     }
 
-    public void Dispose()
-    {
-        Globals.Reset();
-        GameStats.Reset();
-        LoadSave.Reset();
-    }
+    public void Dispose() => Statics.Reset();
 }
 
 public sealed class PlayServicesTests

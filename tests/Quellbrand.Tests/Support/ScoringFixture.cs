@@ -1,6 +1,5 @@
 using Quellbrand.Board;
 using Quellbrand.Flow;
-using Quellbrand.Localisation;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Sdk;
 using Quellbrand.Platform.Services;
@@ -8,7 +7,6 @@ using Quellbrand.Platform.Storage;
 using Quellbrand.Progress;
 using Quellbrand.Save;
 using Quellbrand.Services;
-using Quellbrand.Stats;
 using Quellbrand.Throwing;
 
 namespace Quellbrand.Tests.Support;
@@ -46,17 +44,10 @@ public sealed class ScoringFixture : IDisposable
 
     public ScoringFixture(bool requireMin = true, int roundPointMin = 60, int rounds = 3, HouseAdsSettings? ads = null, bool withCategory = true)
     {
-        Globals.Reset();
-        GameStats.Reset();
-        LocalizationManager.Reset();
-        LocalisationInit.FillTable();
         House = new HouseAds(ads ?? new HouseAdsSettings { LoadDelay = 0.1f, InitDelay = 0f, RewardedCountdown = 1f, AutoClose = true });
-        var services = WorldServices.ForTests() with { Trace = Trace, Extra = new() { [typeof(IMobileAds)] = House } };
+        var services = WorldServices.ForTests() with { Trace = Trace, Extra = new() { [typeof(IMobileAds)] = House, [typeof(IDataFolder)] = Data } };
         Host = new HeadlessHost(null, new HeadlessOptions { Services = services });
-        LoadSave.Store = Host.World.Preferences;
-        PlayerStats.Reset(Data);
-        Globals.Trace = Trace;
-        Globals.Application = Host.World.Application;
+        QuellbrandGame.ResetStatics(Host.World);
 
         GameType = new GameType { Index = 2, RequireMinScore = requireMin };
         Bottles = [new BottleDef { Index = 1, NumberOfShots = rounds }, new BottleDef { Index = 2, NumberOfShots = rounds }];
@@ -198,12 +189,5 @@ public sealed class ScoringFixture : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Globals.Reset();
-        GameStats.Reset();
-        LoadSave.Reset();
-        PlayerStats.Reset(new InMemoryDataFolder());
-        LocalizationManager.Reset();
-    }
+    public void Dispose() => Statics.Reset();
 }

@@ -1,24 +1,23 @@
 using Quellbrand.Flow;
 using Quellbrand.Platform.Services;
 using Quellbrand.Platform.Storage;
-using Quellbrand.Save;
 
 namespace Quellbrand.Tests.Support;
 
-/// <summary>Fresh static holders over an in-memory store, for tests that use the game's statics without a world.</summary>
+/// <summary>The game's static holders, reset by the game's own reset (the one it runs at boot).</summary>
 public static class Statics
 {
+    /// <summary>Fresh holders over an in-memory store, for tests that use the game's statics without a world.</summary>
     public static (InMemoryPreferenceStore Store, RecordingApplication App) Fresh(InMemoryPreferenceStore? store = null)
     {
-        Globals.Reset();
-        GameStats.Reset();
-        LoadSave.Reset();
         var s = store ?? new InMemoryPreferenceStore();
         var app = new RecordingApplication();
-        LoadSave.Store = s;
-        Globals.Application = app;
+        QuellbrandGame.ResetStatics(WorldServices.ForTests() with { Preferences = s, Application = app });
         return (s, app);
     }
+
+    /// <summary>The holders as at a launch over blank test services, so that nothing a test set outlives it.</summary>
+    public static void Reset() => QuellbrandGame.ResetStatics(WorldServices.ForTests());
 
     /// <summary>A small configuration: three game types, three venues, the given number of bottles, one category of all of them.</summary>
     public static Config SmallConfig(int bottles = 5)
