@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quellbrand.Desktop;
-using Quellbrand.Desktop.Demo;
+using Quellbrand.Bench.Demo;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Quellbrand.Desktop;
-using Quellbrand.Desktop.Demo;
+using Quellbrand.Bench.Demo;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;

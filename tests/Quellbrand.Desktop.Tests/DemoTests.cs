@@ -1,4 +1,4 @@
-using Quellbrand.Desktop.Demo;
+using Quellbrand.Bench.Demo;
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Rendering;

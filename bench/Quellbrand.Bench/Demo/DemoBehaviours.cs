@@ -2,7 +2,7 @@ using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Maths;
 
-namespace Quellbrand.Desktop.Demo;
+namespace Quellbrand.Bench.Demo;
 
 /// <summary>Turns its object at a steady rate (degrees per second about x, y and z).</summary>
 public sealed class Spin : Behaviour

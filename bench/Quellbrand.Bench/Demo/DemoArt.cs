@@ -2,7 +2,7 @@ using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
 
-namespace Quellbrand.Desktop.Demo;
+namespace Quellbrand.Bench.Demo;
 
 /// <summary>Pictures, a mesh and sounds for the demo room, all generated.</summary>
 public static class DemoArt

@@ -1,9 +1,12 @@
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
 
-namespace Quellbrand.Desktop.Demo;
+namespace Quellbrand.Bench.Demo;
 
-/// <summary>The demo room, shown by the launcher until the game's own scenes take over.</summary>
+/// <summary>
+/// The demo room: a fixed scene that takes every drawing path once (sprites, a lit mesh, particles, an interface
+/// window with rich text) and plays sounds, the bench's steady reference for drawing cost.
+/// </summary>
 public sealed class DemoGame : IGame
 {
     public const int SceneIndex = 90;

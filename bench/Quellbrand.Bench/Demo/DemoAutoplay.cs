@@ -2,7 +2,7 @@ using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Input;
 
-namespace Quellbrand.Desktop.Demo;
+namespace Quellbrand.Bench.Demo;
 
 /// <summary>Presses the demo's button now and then, through the mouse like a hand would.</summary>
 public sealed class DemoAutoplay : IInputDriver

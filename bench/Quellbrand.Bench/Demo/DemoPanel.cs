@@ -3,7 +3,7 @@ using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
 using Quellbrand.Platform.Ui;
 
-namespace Quellbrand.Desktop.Demo;
+namespace Quellbrand.Bench.Demo;
 
 /// <summary>
 /// A window of the interface toolkit that slides in from the left: a title, a label with coloured words and a

@@ -1,7 +1,7 @@
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
 
-namespace Quellbrand.Desktop.Demo;
+namespace Quellbrand.Bench.Demo;
 
 /// <summary>Builds simple lit shapes along the z axis (the way a dart points).</summary>
 public sealed class MeshBuilder

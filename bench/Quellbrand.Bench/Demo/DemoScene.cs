@@ -2,7 +2,7 @@ using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
 
-namespace Quellbrand.Desktop.Demo;
+namespace Quellbrand.Bench.Demo;
 
 /// <summary>
 /// A small oche: a brick wall, the board on it, a lamp's glow, a bottle on a near table to the right and a dart
