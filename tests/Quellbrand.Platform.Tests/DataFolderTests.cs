@@ -18,11 +18,12 @@ public sealed class DataFolderTests : IDisposable
     public void A_file_is_written_whole_read_back_and_moved_aside_under_a_stamped_name()
     {
         var data = Open();
-        Assert.Null(data.Read("stats.json"));
+        Assert.Null(data.Read("stats.json", out var problem));
+        Assert.Null(problem);
 
         Assert.True(data.Write("stats.json", "{\"games\": 1}"u8));
         Assert.True(data.Write("stats.json", "{\"games\": 2}"u8));
-        Assert.Equal("{\"games\": 2}"u8.ToArray(), Open().Read("stats.json"));
+        Assert.Equal("{\"games\": 2}"u8.ToArray(), Open().Read("stats.json", out _));
         Assert.Equal(["stats.json"], Directory.GetFiles(Folder).Select(Path.GetFileName));
 
         var first = data.MoveAside("stats.json");
@@ -31,7 +32,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(Path.Combine(Folder, "stats.json.unreadable-20261224T063005Z"), first);
         Assert.Equal(first + "-2", second);
         Assert.Equal("{\"games\": 2}", File.ReadAllText(first!));
-        Assert.Null(data.Read("stats.json"));
+        Assert.Null(data.Read("stats.json", out _));
         Assert.Empty(log);
     }
 
@@ -48,7 +49,20 @@ public sealed class DataFolderTests : IDisposable
 
         File.Delete(Folder);
         Assert.True(data.Write("stats.json", "3"u8));
-        Assert.Equal("3"u8.ToArray(), data.Read("stats.json"));
+        Assert.Equal("3"u8.ToArray(), data.Read("stats.json", out _));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_should_be_is_reported_unreadable_and_moved_aside_whole()
+    {
+        Directory.CreateDirectory(Path.Combine(Folder, "stats.json", "inside"));
+        var data = Open();
+
+        Assert.Null(data.Read("stats.json", out var problem));
+        Assert.Equal("a folder, not a file", problem);
+        var moved = data.MoveAside("stats.json");
+        Assert.True(Directory.Exists(Path.Combine(moved!, "inside")));
+        Assert.True(data.Write("stats.json", "{}"u8));
     }
 
     [Theory]
@@ -57,5 +71,5 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("..")]
     [InlineData("")]
     public void Only_plain_names_inside_the_folder_are_taken(string name) =>
-        Assert.Throws<ArgumentException>(() => Open().Read(name));
+        Assert.Throws<ArgumentException>(() => Open().Read(name, out _));
 }

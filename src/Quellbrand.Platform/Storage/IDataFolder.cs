@@ -9,8 +9,11 @@ public interface IDataFolder
     /// <summary>Where the file of this name lives, for log lines.</summary>
     string Describe(string name);
 
-    /// <summary>The file's content; null when there is none, or when it cannot be read (logged).</summary>
-    byte[]? Read(string name);
+    /// <summary>
+    /// The file's content; null when there is none, or when what is there cannot be read as a file (a folder, a
+    /// device, too big, no permission), with the reason in <paramref name="problem"/>.
+    /// </summary>
+    byte[]? Read(string name, out string? problem);
 
     /// <summary>Replaces the file's content. Never throws: false when it failed (logged once until a write succeeds).</summary>
     bool Write(string name, ReadOnlySpan<byte> content);
@@ -28,7 +31,11 @@ public sealed class InMemoryDataFolder : IDataFolder
 
     public string Describe(string name) => "memory:" + name;
 
-    public byte[]? Read(string name) => Files.TryGetValue(name, out var bytes) ? bytes : null;
+    public byte[]? Read(string name, out string? problem)
+    {
+        problem = null;
+        return Files.TryGetValue(name, out var bytes) ? bytes : null;
+    }
 
     public bool Write(string name, ReadOnlySpan<byte> content)
     {
@@ -58,23 +65,17 @@ public sealed class FileDataFolder(string folder, Action<string> log, Func<DateT
 
     public string Describe(string name) => PathOf(name);
 
-    public byte[]? Read(string name)
+    public byte[]? Read(string name, out string? problem)
     {
-        var path = PathOf(name);
-        try
-        {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"{path} could not be read: {e.Message}");
-            return null;
-        }
+        var read = SafeFileRead.Read(PathOf(name));
+        problem = read.Kind == SaveFileKind.Unreadable ? read.Problem ?? "it cannot be read" : null;
+        return read.Bytes;
     }
 
     public bool Write(string name, ReadOnlySpan<byte> content)
     {
-        var path = PathOf(name);
+        // A linked file is replaced where the link points, so the link keeps leading to the player's figures.
+        var path = SafeFileRead.CommitTarget(PathOf(name)) ?? PathOf(name);
         try
         {
             CrashSafeFile.Write(path, content);

@@ -106,6 +106,7 @@ public sealed class LocalisationInit : Behaviour
         Add("Score3x2x20", "3rd double 20!");
         Add("ScoreRepeated2x", "Double value!");
         Add("ScoreRepeated3x", "Triple value!");
+        Stats.StatsTexts.Fill();
     }
 
     private static void Add(string key, string english) =>

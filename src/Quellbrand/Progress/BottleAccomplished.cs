@@ -23,6 +23,9 @@ public sealed class BottleAccomplished : Behaviour
     public TextShowEffectAlpha? RoundScoreText;
     public TextShowEffectAlpha? HighScoreText;
     public TextShowEffectAlpha? CongratulationsText;
+
+    /// <summary>This game's 3-dart average, revealed after the bottle's best.</summary>
+    public TextShowEffectAlpha? AverageText;
     public CurrentTrophy? CurrentTrophy;
     public BottleCategoryEvent? UnlockAchievementEvent;
     public BottleCategoryEvent? IncrementAchievementEvent;
@@ -49,6 +52,7 @@ public sealed class BottleAccomplished : Behaviour
         RoundScoreText?.Hide();
         HighScoreText?.Hide();
         CongratulationsText?.Hide();
+        AverageText?.Hide();
         CurrentTrophy?.Hide();
         Play(ConfettiPS1, ConfettiPos1);
         Play(ConfettiPS2, ConfettiPos2);
@@ -79,6 +83,7 @@ public sealed class BottleAccomplished : Behaviour
             : totalScore;
         HighScoreText?.Go(ReviveRound.Line("Bottle_highscore", best, Globals.GreenColorUI), delay, null);
         delay += TextsDelay;
+        AverageText?.Go(PlayerStats.GameAverageLine(), delay, null);
         CurrentTrophy?.Show(category, delay);
         delay += TextsDelay;
         CongratulationsText?.Go(LocalizationManager.Localize("Congratulations"), delay, null);

@@ -19,6 +19,9 @@ public sealed class GameOver : Behaviour
     public TextShowEffectAlpha? YouNeededText;
     public TextShowEffectAlpha? RoundSummaryText;
     public TextShowEffectAlpha? BetterLuckText;
+
+    /// <summary>This game's 3-dart average, revealed with the consolation.</summary>
+    public TextShowEffectAlpha? AverageText;
     public CurrentTrophy? CurrentTrophy;
     public float TextsDelay = 0.1f;
     public float MinShowTime = 0.5f;
@@ -33,6 +36,7 @@ public sealed class GameOver : Behaviour
         YouNeededText?.Hide();
         RoundSummaryText?.Hide();
         BetterLuckText?.Hide();
+        AverageText?.Hide();
         CurrentTrophy?.Hide();
         MenuWindow?.Show(0f);
     }
@@ -54,6 +58,7 @@ public sealed class GameOver : Behaviour
         RoundSummaryText?.Go(string.Format(CultureInfo.InvariantCulture, "{0}: {1}", LocalizationManager.Localize("Round_highscore"), Helpers.NumberToString(best)), delay, null);
         delay += TextsDelay;
         BetterLuckText?.Go("", delay, null);
+        AverageText?.Go(PlayerStats.GameAverageLine(), delay, null);
         CurrentTrophy?.Show(ScoreManager.EnsureActualCategory(), delay);
         StartCoroutine(EnableButtonCoroutine());
     }

@@ -31,6 +31,15 @@ public static class PlayerStats
     /// <summary>This game's 3-dart average so far.</summary>
     public static double GameAverage => StatsFigures.Average(GamePoints, GameDarts);
 
+    /// <summary>"This game's 3-dart average 45.67", the number in green, for the windows at a game's end.</summary>
+    public static string GameAverageLine() =>
+        string.Format(
+            CultureInfo.CurrentCulture,
+            "{0} <color=#{1}>{2}</color>",
+            Localisation.LocalizationManager.Localize("Stats_this_game"),
+            Globals.GreenColorUI,
+            GameAverage.ToString("N2", CultureInfo.CurrentCulture));
+
     private static readonly List<HitMark> gameHits = new(96);
 
     public static IReadOnlyList<HitMark> GameHits => gameHits;
@@ -52,11 +61,11 @@ public static class PlayerStats
     /// <summary>Reads stats.json. A file that cannot be understood is moved aside and the figures start from zero.</summary>
     public static void Load()
     {
-        var bytes = folder.Read(StatsFile.FileName);
+        var bytes = folder.Read(StatsFile.FileName, out var problem);
         Book = new StatsBook();
-        if (bytes is not null)
+        if (bytes is not null || problem is not null)
         {
-            var loaded = StatsFile.Parse(bytes, out var problem);
+            var loaded = bytes is null ? null : StatsFile.Parse(bytes, out problem);
             if (loaded is not null)
             {
                 Book = loaded;

@@ -40,6 +40,7 @@ public sealed class GameScene
     public required HouseAdScreen AdScreen { get; init; }
     public required VenueAtmosphere Atmosphere { get; init; }
     public required HallOfFame HallOfFame { get; init; }
+    public required Stats.StatsWindow Stats { get; init; }
 
     public static GameScene Build(World world, ContentData content, GameChannels channels)
     {
@@ -67,6 +68,7 @@ public sealed class GameScene
         var atmosphere = AtmospherePart.Build(m, room, cameras);
         BottleSelectionPart.Build(m, ui, windows);
         var hallOfFame = HallOfFamePart.Build(m, ui, windows);
+        var stats = StatsPart.Build(m, ui, windows, menu);
         AudioPart.Build(m, ui, menu);
         var adScreen = AdvertisingPart.Build(m, ui);
 
@@ -77,6 +79,7 @@ public sealed class GameScene
             RoundEnd = roundEnd, Checkpoints = checkpoints, GameOver = gameOver, BottleAccomplished = accomplished, AdScreen = adScreen,
             Atmosphere = atmosphere,
             HallOfFame = hallOfFame,
+            Stats = stats,
         };
         GameSceneWiring.Wire(scene);
         return scene;

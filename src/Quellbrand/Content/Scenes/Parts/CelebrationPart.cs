@@ -28,6 +28,7 @@ public static class CelebrationPart
         accomplished.TitleText = title;
         accomplished.RoundScoreText = WindowPieces.Reveal(ui, panel.Transform, "RoundScoreText", new Vector2(0f, 370f), new Vector2(900f, 80f), 54, Palette.Cream);
         accomplished.HighScoreText = WindowPieces.Reveal(ui, panel.Transform, "HighScoreText", new Vector2(0f, 285f), new Vector2(900f, 80f), 54, Palette.Cream);
+        accomplished.AverageText = WindowPieces.Reveal(ui, panel.Transform, "AverageText", new Vector2(0f, 205f), new Vector2(900f, 70f), 46, Palette.Cream);
         accomplished.CurrentTrophy = TrophyPart.Build(m, ui, panel.Transform, room, new Vector2(0f, -20f));
         accomplished.CongratulationsText = WindowPieces.Reveal(ui, panel.Transform, "CongratulationsText", new Vector2(0f, -400f), new Vector2(900f, 110f), 84, Palette.Gold);
         accomplished.MenuWindow = window;

@@ -20,6 +20,7 @@ public static class GameEndPart
         gameOver.YouNeededText = WindowPieces.Reveal(ui, panel.Transform, "YouNeededText", new Vector2(0f, 340f), new Vector2(900f, 80f), 52, Palette.Cream);
         gameOver.RoundSummaryText = WindowPieces.Reveal(ui, panel.Transform, "RoundSummaryText", new Vector2(0f, 250f), new Vector2(900f, 80f), 52, Palette.Gold);
         gameOver.BetterLuckText = WindowPieces.Reveal(ui, panel.Transform, "BetterLuckText", new Vector2(0f, 160f), new Vector2(900f, 80f), 52, Palette.Cream, LocalizationManager.Localize("Good_luck"));
+        gameOver.AverageText = WindowPieces.Reveal(ui, panel.Transform, "AverageText", new Vector2(0f, 80f), new Vector2(900f, 70f), 46, Palette.Cream);
         gameOver.CurrentTrophy = TrophyPart.Build(m, ui, panel.Transform, room, new Vector2(0f, -130f));
         var close = ui.Button("CloseButton", panel.Transform, SceneUi.Centre, new Vector2(0f, -520f), new Vector2(460f, 150f), LocalizationManager.Localize("Close"), 64, Palette.Wine, window.Hide);
         window.CloseButton = close;
