@@ -2,6 +2,7 @@ using Quellbrand.Content.Scenes;
 using Quellbrand.Effects;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Sdk;
+using Quellbrand.Stats;
 using Quellbrand.Tests.Support;
 using static Quellbrand.Tests.Support.ScoringFixture;
 
@@ -90,6 +91,13 @@ public sealed class RoundEndWindowTests : IDisposable
 
     private GameScene Scene => run.Scene!;
 
+    /// <summary>The darts of the game that the window at its end sums up.</summary>
+    private static void PlayedThisGame(params (int Score, int Multiplier, int Fixed)[] darts)
+    {
+        PlayerStats.BeginGame(Globals.ActualGameType, Globals.ActualDifficulty);
+        foreach (var (score, multiplier, fixedScore) in darts) PlayerStats.Dart(score, multiplier, fixedScore, Vector2.Zero);
+    }
+
     private void InGame(int round, int rounds)
     {
         Globals.ActualRound = round;
@@ -131,6 +139,7 @@ public sealed class RoundEndWindowTests : IDisposable
         Globals.ActualGameType = Globals.Config!.GameTypes.First(g => g.RequireMinScore);
         var over = Scene.GameOver;
         var window = over.MenuWindow!;
+        PlayedThisGame((60, 3, 0), (20, 0, 0), (-1, 0, 0), (0, 0, 0));
 
         over.Show(12);
         run.RunUntil(() => window.WindowCanvas!.Enabled && window.CloseButton!.Interactable == false && run.World.Time.UnscaledTime > 0, 300);
@@ -144,6 +153,7 @@ public sealed class RoundEndWindowTests : IDisposable
         Assert.Equal($"You needed at least <color=#67B030>{Globals.ActualDifficulty!.RoundPointMin}</color> points.", over.YouNeededText!.Text!.Content);
         Assert.Equal("Round highscore: 0", over.RoundSummaryText!.Text!.Content);
         Assert.Equal("Better luck next time!", over.BetterLuckText!.Text!.Content);
+        Assert.Equal("This game's 3-dart average <color=#67B030>60.00</color>", over.AverageText!.Text!.Content);
         Assert.Equal("Finished 0 %", over.CurrentTrophy!.LowerText!.Text!.Content);
         Assert.Equal("0 %", over.CurrentTrophy.PercentText!.Content);
         Assert.Contains("game-over 12", run.Trace.Lines);
@@ -183,6 +193,7 @@ public sealed class RoundEndWindowTests : IDisposable
         var bottle = Scene.BottleAccomplished;
         var window = bottle.MenuWindow!;
 
+        PlayedThisGame((57, 3, 0), (25, 0, 25), (1, 0, 0));
         bottle.Show(category, newlyFinished, 80, 1234);
 
         // The first flag comes down from above the screen into view, never rising on the way.
@@ -207,6 +218,7 @@ public sealed class RoundEndWindowTests : IDisposable
 
         Assert.Equal(title, bottle.TitleText!.Content);
         Assert.Equal("You have scored <color=#67B030>1,234</color> points.", bottle.RoundScoreText!.Text!.Content);
+        Assert.Equal("This game's 3-dart average <color=#67B030>83.00</color>", bottle.AverageText!.Text!.Content);
         Assert.Equal(fill, bottle.CurrentTrophy!.TrophyImage!.FillAmount, 3);
         Assert.Equal(percent is not null, bottle.CurrentTrophy.PercentText!.Enabled);
         if (percent is not null) Assert.Equal(percent, bottle.CurrentTrophy.PercentText.Content);

@@ -4,8 +4,10 @@ using Quellbrand.Flow;
 using Quellbrand.Localisation;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Storage;
+using Quellbrand.Platform.Input;
 using Quellbrand.Platform.Ui;
 using Quellbrand.Stats;
+using Quellbrand.Tests.Support;
 
 namespace Quellbrand.Tests.Stats;
 
@@ -119,5 +121,41 @@ public sealed class StatsWindowTests : IDisposable
         Assert.Equal(window.Wide.Chart, window.ChartBox.AnchoredPosition);
         Assert.Equal(window.Wide.PanelSize, window.MenuWindow.rt.SizeDelta);
         Assert.True(window.MenuWindow.rt.Transform.LocalScale.X > 1f);
+    }
+}
+
+/// <summary>The statistics window of the running game, opened from the main menu.</summary>
+public sealed class StatsFromTheMenuTests
+{
+    [Fact]
+    public void The_icon_bar_opens_the_figures_of_the_games_played_and_a_tap_beside_them_or_Esc_closes_them()
+    {
+        var run = GameFixture.AtMainMenu();
+        var stats = run.Scene!.Stats;
+        var canvas = stats.MenuWindow!.WindowCanvas!;
+        PlayerStats.BeginGame(Globals.ActualGameType, Globals.ActualDifficulty);
+        PlayerStats.Dart(60, 3, 0, new Vector2(0f, 103f));
+        PlayerStats.EndGame(false, 60);
+
+        run.ClickOn("StatsButton");
+        run.Host.RunSeconds(1);
+        Assert.True(canvas.Enabled);
+        Assert.Contains("180.00", stats.HeaderText!.Content, StringComparison.Ordinal);
+        Assert.Equal(1, run.World.FindObjectsOfType<Image>().Count(i => i.Enabled && i.GameObject.Name.StartsWith("Ring ", StringComparison.Ordinal)));
+
+        // The dim area around the panel closes it, once; the icon opens it again.
+        var corner = new Vector2(8f, run.World.Screen.Height - 8f);
+        run.Host.Input.Click(corner);
+        run.Host.RunSeconds(1);
+        Assert.False(canvas.Enabled);
+        Assert.True(Globals.GameState == GameState.MeinMenu);
+
+        run.ClickOn("StatsButton");
+        run.Host.RunSeconds(1);
+        Assert.True(canvas.Enabled);
+        run.Host.Input.TapKey(KeyCode.Escape);
+        run.Host.RunSeconds(1);
+        Assert.False(canvas.Enabled);
+        run.Shutdown();
     }
 }

@@ -22,7 +22,8 @@ public static class StatsArt
         {
             for (var x = 0; x < size; x++)
             {
-                var (px, py) = (x + 0.5f, y + 0.5f);
+                // Texture rows run from the top; the drawing's y runs up.
+                var (px, py) = (x + 0.5f, size - (y + 0.5f));
                 var on = Bar(px, py, 4f, 6f) || Bar(px, py, 10f, 10f) || Bar(px, py, 16f, 14f)
                     || (py >= 2f * u && py < 3f * u && px >= 2f * u && px < 22f * u)
                     || DistanceToTrend(px / u, py / u) < 0.8f;
