@@ -95,6 +95,18 @@ public sealed class GameRecordsTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_where_the_file_should_be_is_moved_aside_so_that_progress_can_be_kept_again()
+    {
+        Directory.CreateDirectory(Path.Combine(RecordsPath, "inside"));
+        var records = Open();
+
+        Assert.True(Directory.Exists(Path.Combine(records.MovedAsidePath!, "inside")));
+        Assert.Contains("a folder, not a file", Assert.Single(log), StringComparison.Ordinal);
+        Assert.True(records.RaiseProgress("a", 50));
+        Assert.Equal(50, Open().Achievement("a")!.Progress);
+    }
+
+    [Fact]
     public void A_commit_killed_at_any_moment_leaves_the_old_or_the_new_records()
     {
         RecordsTorture.Commit(Open(), 'A');

@@ -127,12 +127,12 @@ public sealed class GameRecords
 
     private void Load()
     {
-        var bytes = folder!.Read(FileName);
-        if (bytes is null) return;
-        string? problem;
+        var bytes = folder!.Read(FileName, out var problem);
+        if (bytes is null && problem is null) return;
         try
         {
-            problem = Parse(bytes);
+            // Something that cannot be read as a file (a folder, a device) is moved aside like a damaged file.
+            problem ??= Parse(bytes!);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quellbrand.Platform.Services;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Storage;
