@@ -39,9 +39,9 @@ public sealed class LocalisationTests : IDisposable
     public void Table_holds_every_key_once_with_english_only()
     {
         var entries = LocalizationManager.LocalizationEntries;
-        Assert.Equal(76, entries.Count);
+        Assert.Equal(105, entries.Count);
         Assert.Equal("Loading", entries[0].key);
-        Assert.Equal("ScoreRepeated3x", entries[^1].key);
+        Assert.Equal("Stats_this_game", entries[^1].key);
         Assert.Equal(entries.Count, entries.Select(e => e.key).Distinct(StringComparer.Ordinal).Count());
         Assert.All(entries, e =>
         {
@@ -121,7 +121,7 @@ public sealed class LocalisationTests : IDisposable
         var host = new HeadlessHost();
         host.World.Build(() => host.World.CreateObject("Localisation").AddComponent<LocalisationInit>());
 
-        Assert.Equal(76, LocalizationManager.LocalizationEntries.Count);
+        Assert.Equal(105, LocalizationManager.LocalizationEntries.Count);
         Assert.Equal("", LocalizationManager.Localize("Extra"));
     }
 }
