@@ -14,7 +14,7 @@ namespace Quellbrand.Content.Templates;
 /// </summary>
 public static class ListSlots
 {
-    public static readonly Vector2 BottleSize = new(210f, 300f);
+    public static readonly Vector2 BottleSize = new(200f, 280f);
     public static readonly Vector2 TrophySize = new(270f, 340f);
 
     private static readonly Color Cream = new(1f, 0.95f, 0.85f);
@@ -26,8 +26,8 @@ public static class ListSlots
         return new Template("BottleSlot", w =>
         {
             var (slot, root) = Slot(w, "BottleSlot", BottleSize, panel.Value, sound);
-            slot.MainImage = Picture(root, "Bottle", new Vector2(0f, 22f), 230f);
-            slot.Text1 = Caption(root, "Score", new Vector2(0f, -BottleSize.Y / 2f + 26f), 38, Gold);
+            slot.MainImage = Picture(root, "Bottle", new Vector2(0f, 20f), 212f);
+            slot.Text1 = Caption(root, "Score", new Vector2(0f, -BottleSize.Y / 2f + 24f), 36, Gold);
             return root.GameObject;
         });
     }
@@ -38,10 +38,11 @@ public static class ListSlots
         return new Template("TrophySlot", w =>
         {
             var (slot, root) = Slot(w, "TrophySlot", TrophySize, panel.Value, sound);
-            // The trophy's whole outline stays visible, dim, behind the part that is won.
+            // The trophy's whole outline stays behind the part that is won as a black silhouette, which is all a
+            // trophy not yet started shows.
             var twin = Picture(root, "TrophyShadow", new Vector2(0f, 45f), 210f);
             twin.Type = ImageType.Simple;
-            twin.Color = new Color(0.2f, 0.18f, 0.16f, 0.8f);
+            twin.Color = new Color(0.04f, 0.03f, 0.03f, 0.95f);
             slot.MainImage2 = twin;
             slot.MainImage = Picture(root, "Trophy", new Vector2(0f, 45f), 210f);
             slot.Text1 = Caption(root, "Name", new Vector2(0f, -TrophySize.Y / 2f + 62f), 30, Cream);

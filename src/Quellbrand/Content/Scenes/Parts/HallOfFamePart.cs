@@ -21,11 +21,11 @@ public static class HallOfFamePart
     {
         var overview = m.TrophiesOverview;
         var centre = SceneUi.Centre;
-        var size = new Vector2(1000f, 1760f);
+        var size = new Vector2(1000f, 1820f);
         var (window, panel) = ui.Window("TrophiesWindow", windows, SortOrders.Window, centre, Vector2.Zero, new Vector2(0f, -2400f), size, dim: true);
         ui.Label("TrophiesTitle", panel.Transform, centre, new Vector2(0f, size.Y / 2f - 70f), new Vector2(900f, 90f), LocalizationManager.Localize("Trophies"), 72, Palette.Gold);
         var layout = m.Content.Menus.HallOfFame;
-        var list = SceneUi.ScrollList(panel.RectTransform, "TrophyList", new Vector2(960f, size.Y - 330f), new Vector2(0f, 10f), layout);
+        var list = SceneUi.ScrollList(panel.RectTransform, "TrophyList", new Vector2(960f, size.Y - 310f), new Vector2(0f, 10f), layout);
         var close = ui.Button("TrophiesCloseButton", panel.Transform, centre, new Vector2(0f, -size.Y / 2f + 85f), new Vector2(420f, 110f), LocalizationManager.Localize("Close"), 56, Palette.Wine, window.Hide);
         window.CloseButton = close;
 
