@@ -11,6 +11,9 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>The size came from --size: the window opens at it and the remembered placement is neither used nor written over.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Null: the launcher picks one.</summary>
     public int? Seed { get; init; }
 
@@ -42,7 +45,7 @@ public sealed record LaunchOptions
     private static readonly Option[] Table =
     [
         new("--size", "WxH", "window size in pixels (default 540x960)", "WIDTHxHEIGHT between 64 and 16384",
-            (o, v) => TryParseSize(v, out var w, out var h) ? o with { Width = w, Height = h } : null),
+            (o, v) => TryParseSize(v, out var w, out var h) ? o with { Width = w, Height = h, SizeGiven = true } : null),
         new("--seed", "N", "seed of the game's random numbers", "a whole number",
             (o, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? o with { Seed = seed } : null),
         new("--data-dir", "DIR", "keep preferences, services, saved games and the log under DIR", "a folder",

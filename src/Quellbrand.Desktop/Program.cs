@@ -77,10 +77,14 @@ public static class Program
             else early.Add(line);
         }
 
+        // The window comes back as the player left it, unless this run was given its size.
+        var memory = WindowMemory.PathIn(folders.State);
+        var remembered = o.SizeGiven ? null : WindowMemory.Load(memory);
         using var host = new RaylibHost(new RaylibHostOptions
         {
-            Width = o.Width,
-            Height = o.Height,
+            Width = remembered?.Width ?? o.Width,
+            Height = remembered?.Height ?? o.Height,
+            Position = remembered is null ? null : (remembered.X, remembered.Y),
             MaxFrames = o.Frames ?? 0,
             ScreenshotPath = o.Screenshot,
             Log = Log,
@@ -107,6 +111,11 @@ public static class Program
         }
 
         host.Run();
+        if (!o.SizeGiven && host.LastPlacement is var (x, y, width, height) && !WindowMemory.Save(memory, new WindowPlacement(x, y, width, height)))
+        {
+            Log($"the window's size and position could not be kept in {memory}");
+        }
+
         if (services is not null) DesktopServices.Release(services);
         if (o.Screenshot is not null && !host.ScreenshotWritten)
         {

@@ -16,6 +16,9 @@ public sealed record RaylibHostOptions
 
     public string Title { get; init; } = "Quellbrand";
 
+    /// <summary>Where the window's top left corner goes on the screen; null leaves it to the system.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window closes or the game quits.</summary>
     public long MaxFrames { get; init; }
 
@@ -86,6 +89,7 @@ public sealed class RaylibHost : IDisposable
     private bool closed;
     private bool hadFocus;
     private bool paused;
+    private (int X, int Y, int Width, int Height)? windowed;
 
     public RaylibHost(RaylibHostOptions? options = null) => this.options = options ?? new RaylibHostOptions();
 
@@ -132,6 +136,7 @@ public sealed class RaylibHost : IDisposable
         display.Dispose();
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         RL.SetExitKey(KeyboardKey.Null);
+        if (options.Position is { } at) RL.SetWindowPosition(at.X, at.Y);
         RL.SetWindowMinSize(180, 320);
 
         font = RaylibFont.Load(log: options.Log);
@@ -163,7 +168,12 @@ public sealed class RaylibHost : IDisposable
         var screen = w.Screen;
         if (Driver is null)
         {
-            if (RaylibInput.Read(input, screen.Width, screen.Height)) RL.ToggleBorderlessWindowed();
+            if (RaylibInput.Read(input, screen.Width, screen.Height))
+            {
+                // The window as it stands before it fills the screen is the one to remember.
+                if (!FillsScreen) windowed = Placement();
+                RL.ToggleBorderlessWindowed();
+            }
         }
         else
         {
@@ -184,6 +194,12 @@ public sealed class RaylibHost : IDisposable
         RL.EndDrawing();
         return !last;
     }
+
+    /// <summary>
+    /// The window's position and size (screen pixels) as it last stood as a window, not full screen; null until the
+    /// window has closed.
+    /// </summary>
+    public (int X, int Y, int Width, int Height)? LastPlacement { get; private set; }
 
     /// <summary>True while the game is held for a minimised or unfocused window.</summary>
     public bool Paused => paused;
@@ -237,6 +253,7 @@ public sealed class RaylibHost : IDisposable
             RL.EndDrawing();
         }
 
+        LastPlacement = FillsScreen ? windowed : Placement();
         game?.Shutdown(world);
         backend?.Dispose();
         audio?.Dispose();
@@ -245,6 +262,14 @@ public sealed class RaylibHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    private static bool FillsScreen => RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static (int X, int Y, int Width, int Height) Placement()
+    {
+        var at = RL.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
 
     /// <summary>
     /// raylib goes on after GLFW failed to start and dies on its first GL call, with no word. Before that

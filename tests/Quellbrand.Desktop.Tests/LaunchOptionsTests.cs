@@ -12,8 +12,8 @@ public class LaunchOptionsTests
     public static TheoryData<string[], LaunchOptions> Accepted => new()
     {
         { [], Defaults },
-        { ["--size", "720x1280"], Defaults with { Width = 720, Height = 1280 } },
-        { ["--size=300X500"], Defaults with { Width = 300, Height = 500 } },
+        { ["--size", "720x1280"], Defaults with { Width = 720, Height = 1280, SizeGiven = true } },
+        { ["--size=300X500"], Defaults with { Width = 300, Height = 500, SizeGiven = true } },
         { ["--seed", "-17"], Defaults with { Seed = -17 } },
         { ["--seed=42"], Defaults with { Seed = 42 } },
         { ["--frames", "120"], Defaults with { Frames = 120 } },
@@ -24,7 +24,7 @@ public class LaunchOptionsTests
         { ["--autoplay-menus"], Defaults with { Autoplay = true, AutoplayMenus = true } },
         { ["--headless", "--frames", "5"], Defaults with { Headless = true, Frames = 5 } },
         { ["--help"], Defaults with { Help = true } },
-        { ["--trace", "--autoplay", "--seed", "3", "--size", "540x960", "--frames", "9"], Defaults with { Trace = true, Autoplay = true, Seed = 3, Frames = 9 } },
+        { ["--trace", "--autoplay", "--seed", "3", "--size", "540x960", "--frames", "9"], Defaults with { Trace = true, Autoplay = true, Seed = 3, Frames = 9, SizeGiven = true } },
     };
 
     [Theory]

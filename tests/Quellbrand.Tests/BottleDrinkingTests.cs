@@ -107,16 +107,20 @@ public sealed class BottleDrinkingTests : IDisposable
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(1440, 1920)]
-    public void The_table_and_waiting_places_follow_the_left_edge_of_the_screen(int width, int height)
+    [InlineData(1200, 700)]
+    public void The_table_place_follows_the_scenes_left_edge_and_the_waiting_place_the_windows(int width, int height)
     {
         Boot(new ScreenSize(width, height), Picture(), null);
         var camera = Globals.StillCamera!;
-        var left = camera.ScreenToWorldPoint(new Vector3(0f, 0f, bottle.positionFromCameraZ)).X;
+        var windowLeft = camera.ScreenToWorldPoint(new Vector3(0f, 0f, bottle.positionFromCameraZ)).X;
+        // A window wider than the portrait scene shows room beyond the scene's edge; the table ends at the scene's.
+        var sceneWidth = Math.Min(width, height * Globals.DesignAspect);
+        var sceneLeft = camera.ScreenToWorldPoint(new Vector3((width - sceneWidth) / 2f, 0f, bottle.positionFromCameraZ)).X;
 
         Assert.Equal(2.5f, bottle.positionFromCameraZ, 3);
         Assert.Equal(bottle.mainMenuPos1, bottle.Transform.Position);
-        Assert.Equal(left - 1f, bottle.mainMenuPos1.X, 3);
-        Assert.Equal(left + 0.15f, bottle.inGamePos.X, 3);
+        Assert.Equal(windowLeft - 1f, bottle.mainMenuPos1.X, 3);
+        Assert.Equal(sceneLeft + 0.15f, bottle.inGamePos.X, 3);
         Assert.Equal(0.5f, bottle.inGamePos.Y);
         Assert.Equal(camera.Transform.Position.X, bottle.drinkPos.X, 3);
         Assert.True(bottle.BottleFgr!.Enabled);

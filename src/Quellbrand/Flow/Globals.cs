@@ -106,10 +106,28 @@ public static class Globals
     {
         GameCamera = _gameCamera;
         StillCamera = _stillCamera;
-        var v = VerticalFieldOfView(Config!.TargetFOV, _gameCamera.Aspect);
+        var v = FittedVerticalFieldOfView(Config!.TargetFOV, _gameCamera.Aspect);
         _stillCamera.FieldOfView = v;
         _gameCamera.FieldOfView = v;
     }
+
+    /// <summary>The shape (width / height) the scene is laid out for: a portrait phone screen.</summary>
+    public const float DesignAspect = 1080f / 1920f;
+
+    /// <summary>
+    /// The vertical angle (degrees) that shows the whole portrait scene on a screen of this aspect: a narrower screen
+    /// keeps the designed horizontal angle and sees more above and below; a wider one keeps the designed vertical
+    /// angle and sees more of the room at the sides.
+    /// </summary>
+    public static float FittedVerticalFieldOfView(float _horizontalFov, float _aspect) =>
+        VerticalFieldOfView(_horizontalFov, _aspect > 0f ? MathF.Min(_aspect, DesignAspect) : DesignAspect);
+
+    /// <summary>
+    /// The viewport x (0 to 1) of the portrait scene's left (<paramref name="_side"/> -1) or right (+1) edge on a
+    /// screen of this aspect: the screen's own edge unless the screen is wider than the scene.
+    /// </summary>
+    public static float SceneEdge(float _aspect, int _side) =>
+        0.5f + _side * 0.5f * (_aspect > DesignAspect ? DesignAspect / _aspect : 1f);
 
     /// <summary>The vertical angle (degrees) for a horizontal angle on a screen of this aspect (width / height).</summary>
     public static float VerticalFieldOfView(float _horizontalFov, float _aspect)

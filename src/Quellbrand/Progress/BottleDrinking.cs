@@ -137,9 +137,11 @@ public sealed class BottleDrinking : Behaviour
         var screen = World.Screen;
         var centre = camera.ScreenToWorldPoint(new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, positionFromCameraZ - 1f));
         drinkPos = new Vector3(centre.X, centre.Y - 0.2f, centre.Z);
-        var left = camera.ScreenToWorldPoint(new Vector3(0f, 0f, positionFromCameraZ)).X;
+        // In the game at the scene's left edge, which on a wide window is not the window's; in the menu out of sight.
+        var left = camera.ViewportToWorldPoint(new Vector3(Globals.SceneEdge(camera.Aspect, -1), 0f, positionFromCameraZ)).X;
+        var windowLeft = camera.ViewportToWorldPoint(new Vector3(0f, 0f, positionFromCameraZ)).X;
         var p = Transform.Position;
-        mainMenuPos1 = new Vector3(left - 1f, p.Y, p.Z);
+        mainMenuPos1 = new Vector3(windowLeft - 1f, p.Y, p.Z);
         inGamePos = new Vector3(left + 0.15f, p.Y, p.Z);
     }
 }

@@ -131,7 +131,8 @@ public sealed class DartsManager : Behaviour
         if (DartsRoot is null || camera is null) return;
         var p = DartsRoot.Position;
         var depth = p.Z - camera.Transform.Position.Z;
-        var w = camera.ScreenToWorldPoint(new Vector3(World.Screen.Width, 0f, depth));
+        // At the scene's right edge, which on a wide window is not the window's.
+        var w = camera.ViewportToWorldPoint(new Vector3(Globals.SceneEdge(camera.Aspect, 1), 0f, depth));
         DartsRoot.Position = new Vector3(w.X - 0.08f, p.Y, p.Z);
     }
 

@@ -12,9 +12,9 @@ public class GlobalsTests
     [Theory]
     [InlineData(0.5f, 56.37f)]
     [InlineData(9f / 16f, 50.94f)]
-    [InlineData(1f, 30f)]
-    [InlineData(2f, 15.26f)]
-    public void The_vertical_view_keeps_the_designed_horizontal_one(float aspect, float vertical)
+    [InlineData(1f, 50.94f)]
+    [InlineData(2f, 50.94f)]
+    public void The_view_keeps_the_designed_width_on_narrow_screens_and_the_designed_height_on_wide_ones(float aspect, float vertical)
     {
         Statics.Fresh();
         Globals.Config = new Config();

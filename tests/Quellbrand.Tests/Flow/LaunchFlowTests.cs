@@ -70,9 +70,13 @@ public class LaunchFlowTests
         Assert.NotNull(Globals.ActualGameType);
         Assert.Equal(50.94f, Globals.GameCamera!.FieldOfView, 0.01f);
 
+        // A square window keeps the portrait scene's height and shows more room at the sides; a narrower one than
+        // the scene keeps its width.
         run.World.Resize(new ScreenSize(1000, 1000));
-        Assert.Equal(30f, Globals.GameCamera.FieldOfView, 0.01f);
-        Assert.Equal(30f, Globals.StillCamera!.FieldOfView, 0.01f);
+        Assert.Equal(50.94f, Globals.GameCamera.FieldOfView, 0.01f);
+        Assert.Equal(50.94f, Globals.StillCamera!.FieldOfView, 0.01f);
+        run.World.Resize(new ScreenSize(500, 1000));
+        Assert.Equal(Globals.VerticalFieldOfView(30f, 0.5f), Globals.GameCamera.FieldOfView, 0.01f);
     }
 
     [Fact]
@@ -141,5 +145,48 @@ public class LaunchFlowTests
         Assert.Equal(66, Globals.Config.BottleCategories[0].Finished(null));
         Assert.Equal("AAAAAAIAAAAAAAAA", saved.GetString("FinishedBottles_Score"));
         Assert.Equal(2, saved.GetInt("ActualDifficulty"));
+    }
+
+    /// <summary>
+    /// At any window shape the portrait scene is whole: the board with its numbers, the dart in hand, the waiting
+    /// darts and the bottle on screen, and the title above the board.
+    /// </summary>
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(800, 1000)]
+    [InlineData(270, 480)]
+    [InlineData(1080, 1920)]
+    [InlineData(600, 1400)]
+    public void Any_window_shape_shows_the_whole_portrait_scene(int width, int height)
+    {
+        var run = GameFixture.Boot();
+        run.World.Resize(new ScreenSize(width, height));
+        run.RunUntilState(GameState.MeinMenu);
+        run.Host.RunSeconds(Globals.Config!.MainMenuInitializeDelay + 1.5);
+        var board = Globals.ActualBoard!;
+        var game = Globals.GameCamera!;
+        var still = Globals.StillCamera!;
+        void OnScreen(Quellbrand.Platform.Rendering.Camera camera, Vector3 world, string what)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            Assert.True(p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height, $"{what} at {p} is off a {width}x{height} window");
+        }
+
+        // The title's panel ends above the board's top number ring.
+        var corners = new Vector3[4];
+        run.World.Find("UpperMenu")!.GetComponentInChildren<Quellbrand.Platform.Ui.Image>()!.RectTransform.GetWorldCorners(corners);
+        var boardTop = game.WorldToScreenPoint(Quellbrand.Throwing.DartAim.FromBoard(board, new Vector2(0f, 200f)));
+        Assert.True(corners[0].Y >= boardTop.Y - 2f, $"the title's panel (down to {corners[0].Y}) overlaps the board (top at {boardTop.Y})");
+
+        // The bottle waits out of sight until a game puts it on the table.
+        Assert.True(still.WorldToScreenPoint(run.Managers.BottleDrinking.Transform.Position + new Vector3(0.3f, 0f, 0f)).X < 0f, "the bottle shows in the menu");
+
+        run.ClickOn("PlayButton");
+        run.TakeNextBottle();
+        run.RunUntil(() => Globals.GameState == GameState.Game && run.Managers.SwipeController.Enabled, 1200, "the dart in hand");
+        run.Host.RunSeconds(1.5);
+        foreach (var mm in new Vector2[] { new(0f, 200f), new(0f, -200f), new(200f, 0f), new(-200f, 0f) }) OnScreen(game, Quellbrand.Throwing.DartAim.FromBoard(board, mm), $"the board's edge {mm}");
+        foreach (var dart in run.Managers.DartsManager.ActualDarts) OnScreen(still, (dart!.DartPin ?? dart.Transform).Position, dart.Name + "'s tip");
+        OnScreen(still, run.Managers.BottleDrinking.Transform.Position + new Vector3(0.1f, 0.2f, 0f), "the bottle");
     }
 }
