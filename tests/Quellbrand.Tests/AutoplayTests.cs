@@ -2,6 +2,7 @@ using Quellbrand.Autoplay;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Services;
+using Quellbrand.Platform.Storage;
 
 namespace Quellbrand.Tests;
 
@@ -29,5 +30,35 @@ public sealed class AutoplayTests
         // Round 1 does not sway: aimed at triple 20 with a small error, the dart lands on the scoring face.
         var hit = trace.Lines.First(l => l.StartsWith("hit ", StringComparison.Ordinal));
         Assert.DoesNotMatch(@"^hit -?[01] -?[01] ", hit);
+    }
+
+    // Seeds that choose 305 at the beach bar, 505 at the club, and Score with a replay of bottle 3.
+    [Theory]
+    [InlineData(14)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void With_the_menus_the_bot_chooses_a_game_type_and_venue_and_plays_an_open_bottle_there(int seed)
+    {
+        // Three bottles drunk at every venue: bottles 1 to 4 are open, 4 is the chain's next.
+        var store = new InMemoryPreferenceStore();
+        store.SetString("FinishedBottles_Score", Convert.ToBase64String(new[] { 3, 3, 3 }.SelectMany(BitConverter.GetBytes).ToArray()));
+        var windows = new AutoplayWindows(new AutoplayBot(seed), seed);
+        windows.Selection.Seeded = true;
+        var menus = new AutoplayMenus(windows, seed) { ChoiceChance = 1f };
+        var run = Support.GameFixture.Boot(store, driver: menus, seed: seed);
+
+        run.RunUntil(() => run.Trace.Lines.Any(l => l.StartsWith("new-game ", StringComparison.Ordinal)), 60 * 60, "a game");
+
+        int Chosen(string what) => int.Parse(menus.Choices.Single(c => c.StartsWith(what, StringComparison.Ordinal)).Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        var (type, venue) = (Chosen("type "), Chosen("venue "));
+        Assert.Equal((type, venue), (store.GetInt("ActualGameType", 0), store.GetInt("ActualDifficulty", 0)));
+        var bottle = Quellbrand.Flow.Globals.ActualBottleDef!.Index;
+        Assert.StartsWith($"new-game {type} {venue} {bottle} ", run.Trace.Lines.Single(l => l.StartsWith("new-game ", StringComparison.Ordinal)), StringComparison.Ordinal);
+        // Where the game type lets the player choose, any open bottle; else the chain's next.
+        var chooses = type == 1;
+        Assert.Equal(chooses, windows.Answers.Contains("bottle-choice"));
+        if (chooses) Assert.InRange(bottle, 1, 4);
+        else Assert.Equal(4, bottle);
+        run.Shutdown();
     }
 }

@@ -50,15 +50,25 @@ public static class MenuIcons
         return cloud && !shaft && !head;
     }
 
+    /// <summary>Inside a five-pointed star with straight edges, one point up.</summary>
     private static bool Star(float x, float y, float cx, float cy, float outer, float inner)
     {
-        var dx = x - cx;
-        var dy = y - cy;
-        var r = MathF.Sqrt(dx * dx + dy * dy);
-        if (r > outer) return false;
-        var sector = MathF.Tau / 5f;
-        var angle = MathF.Atan2(dx, dy);
-        var a = MathF.Abs((angle % sector + sector) % sector - sector * 0.5f) / (sector * 0.5f);
-        return r < inner + (outer - inner) * a;
+        // Crossings of a ray to the right with the ten edges between outer and inner corners.
+        var inside = false;
+        for (var i = 0; i < 10; i++)
+        {
+            var (ax, ay) = Corner(i);
+            var (bx, by) = Corner((i + 1) % 10);
+            if ((ay > y) != (by > y) && x < ax + (y - ay) / (by - ay) * (bx - ax)) inside = !inside;
+        }
+
+        return inside;
+
+        (float X, float Y) Corner(int k)
+        {
+            var r = k % 2 == 0 ? outer : inner;
+            var a = k * MathF.PI / 5f;
+            return (cx + r * MathF.Sin(a), cy + r * MathF.Cos(a));
+        }
     }
 }
