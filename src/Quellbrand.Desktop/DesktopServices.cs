@@ -3,6 +3,7 @@ using System.Reflection;
 using Quellbrand.Platform.Audio;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Rendering;
+using Quellbrand.Platform.Sdk;
 using Quellbrand.Platform.Services;
 using Quellbrand.Platform.Storage;
 
@@ -29,7 +30,12 @@ public static class DesktopServices
         {
             Trace = o.Trace ? new StdoutTraceSink(stdout) : NullTraceSink.Instance,
             WallClock = static () => DateTime.Now,
-            Extra = { [typeof(DataFolders)] = folders, [typeof(IDataFolder)] = data },
+            Extra =
+            {
+                [typeof(DataFolders)] = folders,
+                [typeof(IDataFolder)] = data,
+                [typeof(LocalGameServicesSettings)] = new LocalGameServicesSettings { SignInFails = o.NoSignIn },
+            },
         };
     }
 

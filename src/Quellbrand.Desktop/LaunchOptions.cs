@@ -34,6 +34,9 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The local game services refuse to sign in: no achievements, leaderboards or cloud backups.</summary>
+    public bool NoSignIn { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>
@@ -58,6 +61,7 @@ public sealed record LaunchOptions
         Flag("--autoplay", "let the bot play through the mouse", o => o with { Autoplay = true }),
         Flag("--autoplay-menus", "the bot also picks game types, venues and any open bottle (implies --autoplay)", o => o with { Autoplay = true, AutoplayMenus = true }),
         Flag("--headless", "run without a window, as fast as possible (default 600 frames)", o => o with { Headless = true }),
+        Flag("--no-sign-in", "keep no achievements or leaderboards: signing in to the game services fails", o => o with { NoSignIn = true }),
         Flag("--help", "show this text", o => o with { Help = true }, alias: "-h"),
     ];
 

@@ -24,6 +24,7 @@ public class LaunchOptionsTests
         { ["--autoplay-menus"], Defaults with { Autoplay = true, AutoplayMenus = true } },
         { ["--headless", "--frames", "5"], Defaults with { Headless = true, Frames = 5 } },
         { ["--help"], Defaults with { Help = true } },
+        { ["--no-sign-in"], Defaults with { NoSignIn = true } },
         { ["--trace", "--autoplay", "--seed", "3", "--size", "540x960", "--frames", "9"], Defaults with { Trace = true, Autoplay = true, Seed = 3, Frames = 9, SizeGiven = true } },
     };
 
@@ -76,7 +77,7 @@ public class LaunchOptionsTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Assert.Equal(0, Program.Run(["--help"], stdout, stderr));
-        foreach (var option in new[] { "--size", "--seed", "--data-dir", "--frames", "--screenshot", "--trace", "--autoplay", "--autoplay-menus", "--headless", "--help" })
+        foreach (var option in new[] { "--size", "--seed", "--data-dir", "--frames", "--screenshot", "--trace", "--autoplay", "--autoplay-menus", "--headless", "--no-sign-in", "--help" })
         {
             Assert.Contains(option, stdout.ToString());
         }

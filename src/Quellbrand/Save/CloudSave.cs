@@ -67,6 +67,14 @@ public sealed class CloudSave : Behaviour
         });
     }
 
+    /// <summary>The close button: the window goes, unless an operation still runs.</summary>
+    public void Hide()
+    {
+        if (running) return;
+        if (confirming) CancelConfirm();
+        menuWindow?.Hide();
+    }
+
     /// <summary>The backup button.</summary>
     public void SaveGameToCloud() => Confirm(true, "Do you wish to backup your progress to the cloud?");
 

@@ -17,6 +17,9 @@ public sealed class PlayServicesManager : Behaviour
     public Text? ErrorMsg;
     public Text? ErrorMsgText;
 
+    /// <summary>Draws the achievements and leaderboard screens that the local services ask for.</summary>
+    public GameServicesScreens? Screens;
+
     private bool signingIn;
 
     /// <summary>The services in use, known once <see cref="Initialize"/> has run.</summary>
@@ -29,6 +32,7 @@ public sealed class PlayServicesManager : Behaviour
     public void Initialize()
     {
         Services = GameServicesSdk.SetUp(World);
+        if (Services is LocalGameServices local) Screens?.Bind(local);
         GoAuthenticate();
     }
 

@@ -38,6 +38,7 @@ public sealed class GameScene
     public required GameOver GameOver { get; init; }
     public required BottleAccomplished BottleAccomplished { get; init; }
     public required HouseAdScreen AdScreen { get; init; }
+    public required ServiceWindows Services { get; init; }
     public required VenueAtmosphere Atmosphere { get; init; }
     public required HallOfFame HallOfFame { get; init; }
     public required Stats.StatsWindow Stats { get; init; }
@@ -71,12 +72,13 @@ public sealed class GameScene
         var stats = StatsPart.Build(m, ui, windows, menu);
         AudioPart.Build(m, ui, menu);
         var adScreen = AdvertisingPart.Build(m, ui);
+        var services = ServicesPart.Build(m, ui, windows);
 
         var scene = new GameScene
         {
             Managers = m, Cameras = cameras, Room = room, Hud = hud, Windows = windows, MainMenu = menu, Prompts = prompts,
             TutorialRoot = tutorialRoot, ScreenFader = fader, Boards = boards, Throwing = throwing, Popups = popups,
-            RoundEnd = roundEnd, Checkpoints = checkpoints, GameOver = gameOver, BottleAccomplished = accomplished, AdScreen = adScreen,
+            RoundEnd = roundEnd, Checkpoints = checkpoints, GameOver = gameOver, BottleAccomplished = accomplished, AdScreen = adScreen, Services = services,
             Atmosphere = atmosphere,
             HallOfFame = hallOfFame,
             Stats = stats,

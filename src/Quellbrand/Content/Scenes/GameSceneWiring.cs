@@ -154,7 +154,12 @@ public static class GameSceneWiring
         // A venue's board is hung.
         listen.To(ch.BoardSwitchedEvent, m.DifficultyManager.BoardSwitched, m.EnvironmentManager.BoardSwitched, m.SoundManager.BoardSwitched);
 
-        // Game services.
+        // Game services: reports from the game's channels; the screens they ask for are the game's own, and so
+        // are their two status lines (on screen in test mode only).
+        var services = m.PlayServicesManager;
+        services.Screens = s.Services.Screens;
+        services.ErrorMsg = s.Services.SignInStatus;
+        services.ErrorMsgText = s.Services.ReportStatus;
         listen.To(ch.PublishScoreEvent, m.PlayServicesManager.PublishScore);
         listen.To(ch.UnlockAchievementEvent, m.PlayServicesManager.UnlockAchievement);
         listen.To(ch.ShowLeadeboardEvent, m.PlayServicesManager.ShowLeaderboard);
