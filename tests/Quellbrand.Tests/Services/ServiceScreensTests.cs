@@ -29,7 +29,7 @@ public sealed class ServiceScreensTests : IDisposable
         run.Host.RunSeconds(0.5);
 
         var screens = Windows.Screens;
-        channels.ShowAchievementsUI();
+        run.ClickOn("AchievementsButton");
         run.Host.RunSeconds(0.6);
         Assert.True(screens.AchievementsWindow!.IsOnScreen);
         Assert.Equal(config.BottleCategories.Length, screens.AchievementRows.Count(r => r.GameObject.ActiveSelf));
@@ -46,7 +46,11 @@ public sealed class ServiceScreensTests : IDisposable
         Assert.False(screens.AchievementsWindow.IsOnScreen);
 
         // The trophy detail's leaderboard button: the category's totals, best first, all of them this player's.
-        run.Managers.Channels.ShowLeadeboardEvent.Raise(first, 0);
+        run.ClickOn("HallOfFameButton");
+        run.Host.RunSeconds(0.8);
+        run.ClickOn(run.Scene!.HallOfFame.Overview.CategoriesView!.InventorySlots![0].SlotRT!);
+        run.Host.RunSeconds(1);
+        run.ClickOn("LeaderboardButton");
         run.Host.RunSeconds(0.6);
         Assert.True(screens.LeaderboardWindow!.IsOnScreen);
         Assert.Equal(LocalizationManager.Localize(first.NameKey), screens.LeaderboardTitle!.Content);
@@ -85,7 +89,7 @@ public sealed class ServiceScreensTests : IDisposable
         var backup = Windows.Backup;
         string Status() => backup.statusText!.Enabled ? backup.statusText.Content : "";
 
-        backup.Show();
+        run.ClickOn("CloudBackupButton");
         run.Host.RunSeconds(0.8);
         run.ClickOn("CloudSaveButton");
         run.Host.RunSeconds(0.6);
@@ -104,7 +108,7 @@ public sealed class ServiceScreensTests : IDisposable
         LoadSave.Initialize(Globals.Config!);
         Assert.Equal(0, GameStats.FinishedBottles_Score![0]);
 
-        backup.Show();
+        run.ClickOn("CloudBackupButton");
         run.Host.RunSeconds(0.8);
         run.ClickOn("CloudLoadButton");
         run.Host.RunSeconds(0.6);

@@ -66,6 +66,9 @@ public static class GameSceneWiring
         menu.Venues.OptionSelectedEvent.AddListener(_ => ShowChoice());
         m.MainMenu.LowerMenu!.RunBeforeShow.AddListener(ShowChoice);
         menu.HallOfFameButton.OnClick.AddListener(m.TrophiesOverview.Show);
+        // The achievements button signs in again when signed out; the backup window signs in as it opens.
+        menu.AchievementsButton.OnClick.AddListener(m.PlayServicesManager.ShowAchievementsUI);
+        menu.CloudBackupButton.OnClick.AddListener(s.Services.Backup.Show);
 
         // PLAY with a game type that lets the player choose opens the bottle selection; its back button and Esc
         // lead back to the main menu.
