@@ -58,6 +58,27 @@ public sealed class DesktopApplicationTests : IDisposable
     }
 
     [Fact]
+    public async Task A_fifo_in_place_of_the_log_never_holds_up_start_up()
+    {
+        var fifo = Path.Combine(folder, "quellbrand.log");
+        using (var mkfifo = Process.Start("mkfifo", [fifo])!) await mkfifo.WaitForExitAsync();
+
+        // Opened without a reader, a FIFO would wait for one for ever.
+        var opening = Task.Run(() => NewApp(fifo));
+        var opened = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) == opening;
+        if (!opened)
+        {
+            using (File.OpenRead(fifo)) await opening;
+        }
+
+        Assert.True(opened, "the log waited for a reader of its FIFO");
+        using var app = await opening;
+        app.Log("still heard");
+        Assert.Null(app.LogFile);
+        Assert.Contains("still heard", stderr.ToString());
+    }
+
+    [Fact]
     public void A_full_disk_costs_log_lines_and_never_throws_on_the_way_out()
     {
         if (!File.Exists("/dev/full")) return;

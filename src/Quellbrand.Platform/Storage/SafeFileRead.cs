@@ -108,7 +108,21 @@ public static partial class SafeFileRead
     {
         if (!OperatingSystem.IsLinux()) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         const int readOnlyNonBlockingCloseOnExec = 0x800 | 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC
-        var fd = Open(path, readOnlyNonBlockingCloseOnExec);
+        var fd = Open(path, readOnlyNonBlockingCloseOnExec, 0);
+        if (fd < 0) throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// Opens a log for appending, creating it when missing, without blocking: a FIFO in its place with no one reading
+    /// refuses at once instead of holding up start-up, and one whose reader falls behind costs lines, never a wait.
+    /// Throws the file system's error.
+    /// </summary>
+    internal static SafeFileHandle OpenAppendWithoutBlocking(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        const int writeAppendCreateNonBlockingCloseOnExec = 0x1 | 0x400 | 0x40 | 0x800 | 0x80000; // O_WRONLY | O_APPEND | O_CREAT | O_NONBLOCK | O_CLOEXEC
+        var fd = Open(path, writeAppendCreateNonBlockingCloseOnExec, 0x1A4 /* 0644 */);
         if (fd < 0) throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
         return new SafeFileHandle(fd, ownsHandle: true);
     }
@@ -132,7 +146,7 @@ public static partial class SafeFileRead
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
+    private static partial int Open(string path, int flags, int mode);
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
