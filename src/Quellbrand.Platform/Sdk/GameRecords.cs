@@ -43,6 +43,9 @@ public sealed class GameRecords
         if (folder is not null) Load();
     }
 
+    /// <summary>The clock that dates the records, which also stamps the names of files moved aside.</summary>
+    internal Func<DateTimeOffset> Clock => now;
+
     /// <summary>Where an unreadable file was moved when the records opened; null when there was none.</summary>
     public string? MovedAsidePath { get; private set; }
 

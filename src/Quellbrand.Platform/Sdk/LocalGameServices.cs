@@ -44,7 +44,7 @@ public sealed class LocalGameServices : IGameServices, ISocialPlatform, ILocalUs
         Records = records ?? throw new ArgumentNullException(nameof(records));
         Settings = settings ?? new LocalGameServicesSettings();
         this.log = log ?? (_ => { });
-        SavedGames = new LocalSavedGames(cloudFolder, () => signedIn, Post, this.log);
+        SavedGames = new LocalSavedGames(cloudFolder, () => signedIn, Post, this.log, records.Clock);
     }
 
     public LocalGameServicesSettings Settings { get; }

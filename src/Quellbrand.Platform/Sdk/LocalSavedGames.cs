@@ -12,8 +12,14 @@ namespace Quellbrand.Platform.Sdk;
 /// saved game is opened, by the caller's rule. Names outside [A-Za-z0-9_-] are refused. Without a folder the
 /// saved games live in memory. Requests are answered through <paramref name="post"/>; every request needs
 /// <paramref name="signedIn"/>.
+/// <para>
+/// A copy is read only when it is a regular file of a sane size, opened without blocking, so a FIFO or a device in
+/// its place can neither hang the game nor fill its memory. A saved game whose file is a link is replaced where the
+/// link points, so the link keeps leading to the backup. A file that cannot be read is moved aside (its name stamped
+/// by <paramref name="now"/>) before a new backup takes its place, never written over.
+/// </para>
 /// </summary>
-public sealed class LocalSavedGames(string? folder, Func<bool> signedIn, Action<Action> post, Action<string>? log = null) : ISavedGameClient
+public sealed class LocalSavedGames(string? folder, Func<bool> signedIn, Action<Action> post, Action<string>? log = null, Func<DateTimeOffset>? now = null) : ISavedGameClient
 {
     public const string Extension = ".qsave";
     public const string PreviousSuffix = ".previous";
@@ -25,6 +31,7 @@ public sealed class LocalSavedGames(string? folder, Func<bool> signedIn, Action<
     private readonly Dictionary<string, Opened> open = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Stored> memory = new(StringComparer.Ordinal);
     private readonly Action<string> log = log ?? (_ => { });
+    private readonly Func<DateTimeOffset> now = now ?? (static () => DateTimeOffset.UnixEpoch);
 
     public string? Folder { get; } = folder is null ? null : Path.GetFullPath(folder);
 
@@ -94,8 +101,17 @@ public sealed class LocalSavedGames(string? folder, Func<bool> signedIn, Action<
             try
             {
                 // The copy being replaced stays beside the new one: a backup made by mistake can still be undone by hand.
-                if (File.Exists(file)) CrashSafeFile.Write(file + PreviousSuffix, File.ReadAllBytes(file));
-                CrashSafeFile.Write(file, Serialize(stored));
+                var target = SafeFileRead.CommitTarget(file) ?? file;
+                var old = SafeFileRead.Read(file);
+                if (old.Kind == SaveFileKind.Read) CrashSafeFile.Write(target + PreviousSuffix, old.Bytes);
+                else if (old.Kind == SaveFileKind.Unreadable)
+                {
+                    target = file;
+                    var aside = CrashSafeFile.MoveAside(file, now()) ?? throw new IOException($"what is there cannot be read ({old.Problem}) nor moved aside");
+                    log($"saved game {game.Name}: what was there cannot be read ({old.Problem}), moved to {aside}");
+                }
+
+                CrashSafeFile.Write(target, Serialize(stored));
             }
             catch (Exception e) when (IsFileError(e))
             {
@@ -152,7 +168,7 @@ public sealed class LocalSavedGames(string? folder, Func<bool> signedIn, Action<
         var list = new List<string>();
         if (!Directory.Exists(Folder)) return list;
         var main = FileOf(name);
-        if (File.Exists(main)) list.Add(main);
+        if (SafeFileRead.EntryExists(main)) list.Add(main);
         var others = new List<string>();
         foreach (var file in Directory.EnumerateFiles(Folder, name + "*" + Extension))
         {
@@ -171,7 +187,8 @@ public sealed class LocalSavedGames(string? folder, Func<bool> signedIn, Action<
     {
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            var read = SafeFileRead.Read(file);
+            var bytes = read.Bytes ?? throw new IOException(read.Problem ?? "it is gone");
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             var description = root.GetProperty("description").GetString() ?? "";
