@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quellbrand.Platform.Storage;
 
 namespace Quellbrand.Desktop;
 
@@ -23,7 +24,7 @@ public static class WindowMemory
     /// <summary>A remembered position further off than this from the origin is a stale screen's and is not used.</summary>
     public const int MaxOffset = 32768;
 
-    private const long MaxFileBytes = 4096;
+    private const int MaxFileBytes = 4096;
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
@@ -31,9 +32,9 @@ public static class WindowMemory
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxFileBytes || info.Attributes.HasFlag(FileAttributes.Directory)) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            // Read without blocking and only as a regular file: a FIFO or a device there must not hold up the window.
+            if (SafeFileRead.Read(path).Bytes is not { Length: <= MaxFileBytes } bytes) return null;
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return null;
             if (!Int(root, "X", out var x) || !Int(root, "Y", out var y) || !Int(root, "Width", out var w) || !Int(root, "Height", out var h)) return null;

@@ -46,6 +46,27 @@ public sealed class WindowMemoryTests
         Assert.Null(WindowMemory.Load(big));
     }
 
+    [Fact]
+    public async Task A_fifo_or_a_device_in_its_place_counts_as_none_at_once()
+    {
+        var fifo = Launcher.TempPath(WindowMemory.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])!) await mkfifo.WaitForExitAsync();
+        // Read the usual way, a FIFO waits for a writer for ever and the window never opens.
+        var loading = Task.Run(() => WindowMemory.Load(fifo));
+        var loaded = await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(20))) == loading;
+        if (!loaded)
+        {
+            await using (File.OpenWrite(fifo)) { }
+        }
+
+        Assert.True(loaded, "the window's placement waited for a writer of its FIFO");
+        Assert.Null(await loading);
+
+        var device = Launcher.TempPath(WindowMemory.FileName);
+        File.CreateSymbolicLink(device, "/dev/zero");
+        Assert.Null(WindowMemory.Load(device));
+    }
+
     [WindowFact]
     public void The_window_opens_at_the_size_it_was_left_at_and_a_given_size_leaves_that_alone()
     {
