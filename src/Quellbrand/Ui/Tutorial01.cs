@@ -24,18 +24,8 @@ public sealed class Tutorial01 : Behaviour
     public void Show()
     {
         Transform.Position = Position(Globals.StillCamera, Globals.Config, Globals.ActualDifficulty);
-        Transform.LocalScale = Vector3.One * Scale(Globals.StillCamera?.Aspect ?? DesignedAspect);
         Enabled = true;
     }
-
-    /// <summary>The screen shape (width / height) the hint is drawn for.</summary>
-    public const float DesignedAspect = 9f / 16f;
-
-    /// <summary>
-    /// The cameras keep the designed width in view, so on a wider screen everything at the hint's depth grows
-    /// against the screen's height; the hint shrinks by as much to keep its size on screen, and never grows.
-    /// </summary>
-    public static float Scale(float _aspect) => _aspect <= DesignedAspect ? 1f : DesignedAspect / _aspect;
 
     /// <summary>
     /// A point at the depth of the dart's throwing position (the venue's camera offset included), at
