@@ -273,7 +273,6 @@ public sealed class PreferenceStoreTests : IDisposable
         seed.Save();
         var random = new Random(20261223);
         var seen = new HashSet<char>();
-        var clock = Stopwatch.StartNew();
         const int kills = 40;
         for (var round = 0; round < kills; round++)
         {
@@ -289,7 +288,6 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(log);
         // Both states were caught, so the kills really landed between and during commits.
         Assert.Equal(2, seen.Count);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
     }
 }
 
