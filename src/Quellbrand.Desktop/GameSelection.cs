@@ -19,7 +19,7 @@ public static class GameSelection
     public static IInputDriver? CreateAutoplay(LaunchOptions o, int seed)
     {
         if (!o.Autoplay) return null;
-        var windows = new AutoplayWindows(new AutoplayBot(seed), seed);
+        var windows = new AutoplayWindows(new AutoplayBot(seed, new AutoplaySettings { Skill = o.AutoplaySkill }), seed);
         if (!o.AutoplayMenus) return windows;
         windows.Selection.Seeded = true;
         return new AutoplayMenus(windows, seed);

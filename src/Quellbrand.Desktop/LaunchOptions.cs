@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quellbrand.Autoplay;
 
 namespace Quellbrand.Desktop;
 
@@ -32,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>The bot also makes the menu's choices and takes a seeded open bottle (implies <see cref="Autoplay"/>).</summary>
     public bool AutoplayMenus { get; init; }
 
+    /// <summary>How well the bot plays (human, expert or perfect).</summary>
+    public PlayerModel AutoplaySkill { get; init; } = PlayerModel.Human;
+
     public bool Headless { get; init; }
 
     /// <summary>The local game services refuse to sign in: no achievements, leaderboards or cloud backups.</summary>
@@ -60,6 +64,9 @@ public sealed record LaunchOptions
         Flag("--trace", "print game events on standard output, one per line", o => o with { Trace = true }),
         Flag("--autoplay", "let the bot play through the mouse", o => o with { Autoplay = true }),
         Flag("--autoplay-menus", "the bot also picks game types, venues and any open bottle (implies --autoplay)", o => o with { Autoplay = true, AutoplayMenus = true }),
+
+        new("--autoplay-skill", "SKILL", "how well the bot aims: human (default), expert or perfect", "human, expert or perfect",
+            (o, v) => PlayerModel.Named(v) is { } skill ? o with { AutoplaySkill = skill } : null),
         Flag("--headless", "run without a window, as fast as possible (default 600 frames)", o => o with { Headless = true }),
         Flag("--no-sign-in", "keep no achievements or leaderboards: signing in to the game services fails", o => o with { NoSignIn = true }),
         Flag("--help", "show this text", o => o with { Help = true }, alias: "-h"),

@@ -1,3 +1,5 @@
+using Quellbrand.Autoplay;
+
 namespace Quellbrand.Desktop.Tests;
 
 public class LaunchOptionsTests
@@ -22,6 +24,8 @@ public class LaunchOptionsTests
         { ["--trace"], Defaults with { Trace = true } },
         { ["--autoplay"], Defaults with { Autoplay = true } },
         { ["--autoplay-menus"], Defaults with { Autoplay = true, AutoplayMenus = true } },
+        { ["--autoplay-skill", "expert"], Defaults with { AutoplaySkill = PlayerModel.Expert } },
+        { ["--autoplay-skill=perfect"], Defaults with { AutoplaySkill = PlayerModel.Perfect } },
         { ["--headless", "--frames", "5"], Defaults with { Headless = true, Frames = 5 } },
         { ["--help"], Defaults with { Help = true } },
         { ["--no-sign-in"], Defaults with { NoSignIn = true } },
@@ -56,6 +60,8 @@ public class LaunchOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "--frames")]
     [InlineData("--trace=yes")]
+    [InlineData("--autoplay-skill")]
+    [InlineData("--autoplay-skill", "Expert")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--bogus")]
     [InlineData("frames")]
@@ -77,7 +83,7 @@ public class LaunchOptionsTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Assert.Equal(0, Program.Run(["--help"], stdout, stderr));
-        foreach (var option in new[] { "--size", "--seed", "--data-dir", "--frames", "--screenshot", "--trace", "--autoplay", "--autoplay-menus", "--headless", "--no-sign-in", "--help" })
+        foreach (var option in new[] { "--size", "--seed", "--data-dir", "--frames", "--screenshot", "--trace", "--autoplay", "--autoplay-menus", "--autoplay-skill", "--headless", "--no-sign-in", "--help" })
         {
             Assert.Contains(option, stdout.ToString());
         }

@@ -1,6 +1,9 @@
+using Quellbrand.Board;
+using Quellbrand.Content.Boards;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Hosting;
 using Quellbrand.Platform.Input;
+using Quellbrand.Platform.Rendering;
 using Quellbrand.Platform.Services;
 using Quellbrand.Platform.Ui;
 using Quellbrand.Throwing;
@@ -9,58 +12,86 @@ namespace Quellbrand.Autoplay;
 
 /// <summary>
 /// Plays through the same mouse path as a person: presses the play button in the main menu, waits for the dart in
-/// hand, drags it toward a target (triple 20 unless told otherwise) with a seeded, human-like aiming error and flicks
-/// it up. Its own random source keeps the game's random sequence untouched.
+/// hand, presses, drags it into line with its target (treble 20, or treble 16 on the 16-sector board) and flicks it
+/// up as a hand on a mouse does, slowing to a stop and resting a frame or so before the button comes up.
+/// <para>
+/// Its player model (<see cref="AutoplaySettings"/>) decides how well: a Gaussian aiming error drawn once per throw,
+/// and the last look. While it looks, the bot re-aims every frame at where it sees the board going (or at the sway's
+/// rest point); from its last look on, the rest of the path to the release is fixed, whatever then happens on
+/// screen. A throw that does not come off (a flick the game did not take) is planned again. Its own random source
+/// keeps the game's random sequence untouched.
+/// </para>
 /// </summary>
 public sealed class AutoplayBot : IInputDriver
 {
+    private const int BoardHistory = 4;
+    private static readonly BoardLayout StandardLayout = BoardLayout.Standard();
+    private static readonly BoardLayout SimpleLayout = BoardLayout.Simple();
+
     private readonly IRandomSource random;
+    private readonly Vector3[] boardSeen = new Vector3[BoardHistory];
+    private int boardSeenCount;
     private SwipeController? swipe;
+    private DartsManager? darts;
+    private Camera? camera;
     private Dart? planned;
     private int menuWait;
-
-    // The throw being played, frame by frame: a pause, the press, the drag, a moment to settle, a last correction
-    // toward where the target is now, another moment, the flick and the release.
-    private Phase phase = Phase.Idle;
-    private int step;
-    private int steps;
-    private Vector2 from;
-    private Vector2 to;
-    private ThrowPlan flickPlan;
-    private float power;
-    private Vector3 target;
-    private Vector3 aimError;
-    private Platform.Rendering.Camera? camera;
     private Vector2 click;
     private int clickFrame = -1;
 
-    private enum Phase
+    // The throw being played: frame 0 presses, the drag runs to frame dragEnd, the flick starts after holdEnd and
+    // the button comes up at frame release. Until frame look the bot re-aims every frame.
+    private bool throwing;
+    private int wait;
+    private int frame;
+    private int dragEnd;
+    private int holdEnd;
+    private int release;
+    private int look;
+    private FlickShape shape;
+    private float power;
+    private float dt;
+    private Vector2 aimError;
+    private Vector2 from;
+    private Vector2 flickFrom;
+    private ThrowPlan plan;
+    private Vector2 pointer1;
+    private Vector2 pointer2;
+    private int afterRelease = -1;
+
+    public AutoplayBot(int seed = 1, AutoplaySettings? settings = null)
     {
-        Idle,
-        Wait,
-        Drag,
-        Settle,
-        Correct,
-        Hold,
-        Flick,
+        random = new SeededRandom(unchecked(seed * 7919 + 17));
+        Settings = settings ?? new AutoplaySettings();
     }
 
-    public AutoplayBot(int seed = 1) => random = new SeededRandom(unchecked(seed * 7919 + 17));
+    public AutoplaySettings Settings { get; set; }
 
-    /// <summary>Where the bot aims on the current board, in world units (triple 20 of the standard board by default).</summary>
-    public Func<Vector3> Target { get; set; } = DefaultTarget;
-
-    /// <summary>Spread of the aiming error, world units at the board (one standard deviation, per axis).</summary>
-    public float AimError { get; set; } = 0.02f;
+    /// <summary>The aiming error as world units at the board (one standard deviation per axis); sets the model's millimetres.</summary>
+    public float AimError
+    {
+        get => Settings.Skill.AimErrorMm * DartAim.WorldPerMillimetre;
+        set => Settings = Settings with { Skill = Settings.Skill with { AimErrorMm = value / DartAim.WorldPerMillimetre } };
+    }
 
     /// <summary>Finds the play button's screen position (pixels, origin bottom left) while the main menu is up; null when there is none.</summary>
     public Func<World, Vector2?> PlayButton { get; set; } = FindPlayButton;
 
-    /// <summary>Throws planned so far.</summary>
+    /// <summary>Throws planned so far (a throw planned again counts again).</summary>
     public int Throws { get; private set; }
+
+    /// <summary>True from the bot's last look at the board until the button comes up: nothing on screen changes its hand then.</summary>
+    public bool Blind => throwing && frame >= look;
+
+    /// <summary>Frames until the bot's last look at the board on the current throw (0 once it has taken it, or between throws).</summary>
+    public int FramesToLastLook => throwing ? Math.Max(0, look - frame) : 0;
+
+    /// <summary>The point of the board the current throw is aimed at, millimetres from its centre.</summary>
+    public Vector2 AimedAt { get; private set; }
 
     public void Drive(World world, InputFrame input)
     {
+        WatchBoard();
         if (clickFrame >= 0)
         {
             input.MousePosition = click;
@@ -69,7 +100,7 @@ public sealed class AutoplayBot : IInputDriver
             return;
         }
 
-        if (phase != Phase.Idle)
+        if (throwing)
         {
             PlayThrowFrame(input);
             return;
@@ -93,104 +124,166 @@ public sealed class AutoplayBot : IInputDriver
         menuWait = 0;
         if (Globals.GameState != GameState.Game) return;
         swipe ??= world.FindObjectOfType<SwipeController>(includeInactive: true);
+        darts ??= world.FindObjectOfType<DartsManager>(includeInactive: true);
         var dart = Globals.ActualDart;
-        if (swipe is null || dart is null || !swipe.Enabled || ReferenceEquals(dart, planned)) return;
-        var camera = swipe.GameCamera ?? Globals.GameCamera;
+        if (swipe is null || dart is null || !swipe.Enabled) return;
+        if (ReferenceEquals(dart, planned) && !ThrowDidNotHappen(dart)) return;
+        camera = swipe.GameCamera ?? Globals.GameCamera;
         if (camera is null) return;
         planned = dart;
-        PlanThrow(world, dart, camera);
+        StartThrow(world);
     }
 
-    private void PlanThrow(World world, Dart dart, Platform.Rendering.Camera cam)
+    /// <summary>The flick was let go a while ago and the dart is still in hand, swaying: the game did not take it.</summary>
+    private bool ThrowDidNotHappen(Dart dart)
     {
-        camera = cam;
-        aimError = new Vector3(Gaussian() * AimError, Gaussian() * AimError, 0f);
+        if (afterRelease < 0) return false;
+        if (++afterRelease < 30) return false;
+        afterRelease = -1;
+        return dart.WendralDart is { Enabled: true } && swipe is { Enabled: true, SpringingBack: false };
+    }
+
+    private void StartThrow(World world)
+    {
+        var skill = Settings.Skill;
+        aimError = new Vector2(Gaussian() * skill.AimErrorMm, Gaussian() * skill.AimErrorMm);
         var difficulty = Globals.ActualDifficulty!;
         power = random.Range(difficulty.DartPowerMin + 1f, difficulty.DartPowerMax - 1f);
         from = new Vector2(world.Screen.Width * random.Range(0.4f, 0.6f), world.Screen.Height * random.Range(0.12f, 0.2f));
-        Begin(Phase.Wait, (int)random.Range(12f, 40f));
+
+        // A hand's timing in seconds, in this window's frames: a moment to read, a drag, a hold, the flick slowing
+        // to a stop in about 0.12 s, a rest of up to three frames, and the release.
+        dt = Math.Clamp(world.Time.UnscaledDeltaTime, 1f / 240f, 0.1f);
+        var frames = Frames(0.12f);
+        var rest = (int)MathF.Round(random.Range(0f, 3.49f) / 60f / dt);
+        shape = new FlickShape(Math.Max(2, frames), rest, Eased: true);
+        wait = Frames(random.Range(0.2f, 0.65f));
+        dragEnd = Math.Max(2, Frames(random.Range(0.17f, 0.4f)));
+        holdEnd = dragEnd + Math.Max(2, Frames(random.Range(0.05f, 0.1f)));
+        release = holdEnd + shape.Frames + shape.RestFrames + 1;
+        look = Math.Max(0, release - Frames(skill.ReactionSeconds));
+        frame = -wait;
+        throwing = true;
+        afterRelease = -1;
         Throws++;
     }
 
-    private void Begin(Phase next, int count)
-    {
-        phase = next;
-        step = 0;
-        steps = count;
-    }
+    private int Frames(float seconds) => (int)MathF.Round(seconds / dt);
 
+    /// <summary>One frame of the throw: the pointer where the plan puts it, re-aimed while the bot still looks.</summary>
     private void PlayThrowFrame(InputFrame input)
     {
         var dart = Globals.ActualDart;
-        if (dart is null || camera is null || Globals.GameState != GameState.Game)
+        if (dart is null || camera is null || swipe is null || Globals.GameState != GameState.Game || !ReferenceEquals(dart, planned))
         {
             input.LeftButton = false;
-            phase = Phase.Idle;
+            throwing = false;
             return;
         }
 
-        step++;
-        switch (phase)
+        frame++;
+        if (frame < 0) return;
+        if (frame == 0)
         {
-            case Phase.Wait:
-                if (step < steps) return;
-                // Aim from here: press and drag toward where the target is now.
-                var plan = Aim(dart);
-                to = from + plan.Drag;
-                input.MousePosition = from;
-                input.LeftButton = true;
-                Begin(Phase.Drag, (int)random.Range(10f, 24f));
-                return;
-            case Phase.Drag:
-                // Ease in and out, as a hand does.
-                var k = step / (float)steps;
-                input.MousePosition = Vector2.Lerp(from, to, k * k * (3f - 2f * k));
-                if (step >= steps) Begin(Phase.Settle, 2);
-                return;
-            case Phase.Settle:
-                if (step < steps) return;
-                // The drag has reached the dart: a last small correction toward where the target has gone meanwhile.
-                from = to;
-                to = from + Aim(dart).Drag;
-                Begin(Phase.Correct, 3);
-                return;
-            case Phase.Correct:
-                input.MousePosition = Vector2.Lerp(from, to, step / (float)steps);
-                if (step >= steps) Begin(Phase.Hold, 2);
-                return;
-            case Phase.Hold:
-                if (step < steps) return;
-                flickPlan = Aim(dart);
-                Begin(Phase.Flick, flickPlan.Shape.Frames + flickPlan.Shape.RestFrames + 1);
-                return;
-            case Phase.Flick:
-                if (step < steps)
-                {
-                    input.MousePosition = to + flickPlan.FlickOffset(Math.Min(step, flickPlan.Shape.Frames));
-                    return;
-                }
-
-                input.LeftButton = false;
-                phase = Phase.Idle;
-                return;
-            default:
-                phase = Phase.Idle;
-                return;
+            pointer1 = pointer2 = from;
+            Aim(dart);
         }
+        else if (frame <= look)
+        {
+            Aim(dart);
+        }
+
+        Vector2 p;
+        if (frame <= dragEnd)
+        {
+            var k = frame / (float)dragEnd;
+            p = Vector2.Lerp(from, flickFrom, k * k * (3f - 2f * k));
+        }
+        else if (frame <= holdEnd)
+        {
+            p = flickFrom;
+        }
+        else
+        {
+            p = flickFrom + plan.FlickOffset(Math.Min(frame - holdEnd, shape.Frames));
+        }
+
+        input.MousePosition = p;
+        input.LeftButton = frame < release;
+        pointer2 = pointer1;
+        pointer1 = p;
+        if (frame == release - 1 && darts is not null) darts.ReportedAim = AimedAt;
+        if (frame < release) return;
+        throwing = false;
+        afterRelease = 0;
     }
 
-    private ThrowPlan Aim(Dart dart)
+    /// <summary>
+    /// A look at the game: the target where the board will be when the dart arrives, and the pointer position from
+    /// which the flick must start for the dart to land there.
+    /// </summary>
+    private void Aim(Dart dart)
     {
-        target = Target() + aimError;
-        return AimHelper.Plan(dart, camera!, target, power, 1f / 60f);
+        var board = Globals.ActualBoard;
+        AimedAt = TargetOn(board);
+        var lead = (release - frame) * dt + FlightTime(dart);
+        var aimPoint = AimPoint(board, AimedAt + aimError, lead);
+        plan = AimHelper.Plan(dart, camera!, aimPoint, power, dt, shape, swipe!);
+        // The dart follows the pointer one update late: it stands where the pointer was two frames ago (before the
+        // press, where the button goes down).
+        flickFrom = (frame == 0 ? from : pointer2) + plan.Drag;
     }
 
+    /// <summary>Where on the board's plane the bot aims: a point of the board seen now, carried on to when the dart arrives.</summary>
+    private Vector3 AimPoint(DartBoard? board, Vector2 mm, float lead)
+    {
+        var point = DartAim.FromBoard(board, mm);
+        if (board is null) return point;
+        if (Settings.Reading == BoardReading.Rest)
+        {
+            var rest = Globals.Config?.BoardGamePosition ?? point;
+            return point - board.BoardCenterPos + rest;
+        }
+
+        if (boardSeenCount < 2) return point;
+        var newest = boardSeen[(boardSeenCount - 1) % BoardHistory];
+        var span = Math.Min(boardSeenCount, BoardHistory) - 1;
+        var oldest = boardSeen[(boardSeenCount - 1 - span) % BoardHistory];
+        var velocity = (newest - oldest) / (span * dt);
+        return point + new Vector3(velocity.X, velocity.Y, 0f) * lead;
+    }
+
+    /// <summary>Remembers where the board hung in the last frames, from which the bot judges where it is going.</summary>
+    private void WatchBoard()
+    {
+        if (Globals.ActualBoard is not { } board) return;
+        boardSeen[boardSeenCount % BoardHistory] = board.BoardCenterPos;
+        boardSeenCount++;
+    }
+
+    private float FlightTime(Dart dart) => MathF.Abs(dart.Transform.Position.Z - (Globals.ActualBoard?.BoardCenterPos.Z ?? 0f)) / (0.93f * power);
+
+    /// <summary>Treble 20, or treble 16 on the 16-sector board: millimetres from the board's centre.</summary>
+    public static Vector2 TargetOn(DartBoard? board) =>
+        board?.BoardGetScore is BoardGetScore_simple ? Treble(SimpleLayout, 16) : Treble(StandardLayout, 20);
+
+    /// <summary>The middle of a number's treble on a board.</summary>
+    public static Vector2 Treble(BoardLayout layout, int number)
+    {
+        var sector = Array.IndexOf(layout.Numbers, number);
+        var treble = Array.Find(layout.Areas, a => a.Multiplier == 3);
+        var r = (treble.Inner + treble.Outer) * 0.5f / BoardLayout.Scale;
+        var a = layout.SectorCentre(sector) * (MathF.PI / 180f);
+        // Angles run counter-clockwise from the top as the player sees the board; x is to the player's right.
+        return new Vector2(-MathF.Sin(a) * r, MathF.Cos(a) * r);
+    }
+
+    /// <summary>A standard normal draw (Box and Muller).</summary>
     private float Gaussian()
     {
-        // Sum of uniforms: close enough to a bell, and bounded.
-        var s = 0f;
-        for (var i = 0; i < 4; i++) s += random.Range(-1f, 1f);
-        return s * 0.866f;
+        var u = MathF.Max(random.Range(0f, 1f), 1e-7f);
+        var v = random.Range(0f, 1f);
+        return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
 
     /// <summary>The centre of the main menu's play button on screen, while it is shown.</summary>
@@ -203,14 +296,5 @@ public sealed class AutoplayBot : IInputDriver
         var centre = (corners[0] + corners[2]) * 0.5f;
         if (centre.X < 0f || centre.Y < 0f || centre.X > world.Screen.Width || centre.Y > world.Screen.Height) return null;
         return new Vector2(centre.X, centre.Y);
-    }
-
-    private static Vector3 DefaultTarget()
-    {
-        var board = Globals.ActualBoard;
-        var centre = board?.BoardCenterPos ?? Globals.Config?.BoardGamePosition ?? new Vector3(0f, 1.75f, 0f);
-        var scale = board?.Transform.LossyScale.Y ?? 1f;
-        // Triple 20: straight above the centre, in the middle of the treble ring (the board grows in later rounds).
-        return centre + new Vector3(0f, 103f * Content.Boards.BoardLayout.Scale * scale, 0f);
     }
 }

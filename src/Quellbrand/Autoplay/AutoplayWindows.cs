@@ -34,6 +34,7 @@ public sealed class AutoplayWindows : IInputDriver
     private int pause;
     private object? decidedOffer;
     private object? answeredOffer;
+    private int answeredFrames;
     private bool takeRevive;
 
     public AutoplayWindows(IInputDriver throws, int seed = 1)
@@ -57,6 +58,9 @@ public sealed class AutoplayWindows : IInputDriver
     /// <summary>The share of revive offers taken (0 to 1).</summary>
     public float ReviveChance { get; set; } = 0.5f;
 
+    /// <summary>Frames after which an answer that changed nothing is given again.</summary>
+    public int RetryFrames { get; set; } = 150;
+
     /// <summary>Answers given so far, by kind ("round", "revive-yes", "revive-no", "checkpoint-yes", "checkpoint-no", "checkpoint-close", "checkpoint-use", "checkpoint-decline", "game-over", "bottle", "bottle-choice", "ad").</summary>
     public List<string> Answers { get; } = [];
 
@@ -69,6 +73,8 @@ public sealed class AutoplayWindows : IInputDriver
         }
 
         Find(_world);
+        // A click the window swallowed (it was still sliding in, say): the offer is still up long after the answer.
+        if (answeredOffer is not null && ++answeredFrames > RetryFrames) answeredOffer = null;
         var (target, answer, kind) = Ready();
         if (target is null)
         {
@@ -93,7 +99,12 @@ public sealed class AutoplayWindows : IInputDriver
 
         if (--pause > 0) return;
         waitingFor = null;
-        if (kind.StartsWith("revive", StringComparison.Ordinal)) answeredOffer = target;
+        if (kind.StartsWith("revive", StringComparison.Ordinal))
+        {
+            answeredOffer = target;
+            answeredFrames = 0;
+        }
+
         Answers.Add(kind);
         Click(answer.Value);
     }

@@ -229,7 +229,7 @@ public sealed class DartsManager : Behaviour
         aimedDart = null;
         var aim = aimOnBoard ?? DartAim.ToBoard(board, aimInWorld);
         var land = DartAim.ToBoard(board, dart.Transform.Position);
-        World.Trace.Write($"aim {aim.X:0.0} {aim.Y:0.0} {land.X:0.0} {land.Y:0.0}");
+        World.Trace.Write($"aim {Tenths(aim.X):0.0} {Tenths(aim.Y):0.0} {Tenths(land.X):0.0} {Tenths(land.Y):0.0}");
     }
 
     /// <summary>
@@ -260,6 +260,9 @@ public sealed class DartsManager : Behaviour
             dart.InitForWait(DartsRoot, Math.Max(1, ActualDarts.Count - i));
         }
     }
+
+    /// <summary>Rounded to tenths with no negative zero ("-0.0" would read as a side of the board).</summary>
+    private static float Tenths(float v) => MathF.Round(v, 1) + 0f;
 
     /// <summary>A dart still in hand (swaying, not thrown) goes back to its waiting slot.</summary>
     public void GameOver()

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Quellbrand.Autoplay;
+using Quellbrand.Board;
+using Quellbrand.Content;
+using Quellbrand.Content.Boards;
+using Quellbrand.Flow;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Input;
+using Quellbrand.Tests.Support;
+using Quellbrand.Throwing;
+
+namespace Quellbrand.Tests;
+
+/// <summary>The autoplay's player models, seen from what the game gets: its aim lines and its mouse.</summary>
+public sealed class PlayerModelTests
+{
+    [Theory]
+    [InlineData(BoardTemplates.Standard, 20)]
+    [InlineData(BoardTemplates.SimpleName, 16)]
+    public void TheBotAimsAtTheTrebleOfItsBoardsNumber(string boardName, int number)
+    {
+        var f = new ThrowingFixture(boardName).Settle();
+        var probe = f.World.CreateObject("Probe").AddComponent<Dart>();
+        probe.Transform.Position = DartAim.FromBoard(f.Board, AutoplayBot.TargetOn(f.Board));
+        Assert.Equal((number, 3 * number, 3, 0), f.ScoreOf(probe));
+    }
+
+    [Fact]
+    public void A_human_lands_round_one_darts_within_20_to_30_mm_of_its_aim()
+    {
+        // Boards and hands that never sway: every round throws as round 1 does.
+        var content = ContentData.LoadEmbedded();
+        foreach (var t in content.Config.GameTypes) t.WendralCoefBase = 0f;
+        var run = GameFixture.Boot(content: content, seed: 4, driver: new AutoplayWindows(new AutoplayBot(4), 4));
+        run.RunUntilState(GameState.MeinMenu);
+        run.Host.RunUntil(() => AimLines(run).Count >= 30, 60 * 60 * 4);
+
+        var misses = AimLines(run).Select(a => (X: a[2] - a[0], Y: a[3] - a[1])).ToList();
+        Assert.True(misses.Count >= 30, $"{misses.Count} aimed throws");
+        var spread = MathF.Sqrt(misses.Sum(m => m.X * m.X + m.Y * m.Y) / (2f * misses.Count));
+        Assert.True(spread is >= 20f and <= 30f, $"spread {spread:0.0} mm over {misses.Count} darts");
+    }
+
+    [Fact]
+    public void Nothing_the_bot_sees_after_its_last_look_changes_its_hand()
+    {
+        // The same throw twice; the second time the dart in hand is knocked aside on one frame. Knocked while the
+        // bot still looks, its hand answers; knocked after its last look, the mouse does exactly what it did.
+        var plain = PlayFirstThrow(knock: null);
+        var beforeLook = PlayFirstThrow(knock: 3);
+        var afterLook = PlayFirstThrow(knock: 0);
+
+        Assert.Equal(12, plain.Blind);
+        Assert.NotEqual(plain.Path, beforeLook.Path);
+        Assert.Equal(plain.Path, afterLook.Path);
+    }
+
+    private sealed record ThrowPath(List<(Vector2 Position, bool Button)> Path, int Blind);
+
+    /// <summary>
+    /// The bot's mouse from its press to its release on the first throw; with <paramref name="knock"/> the dart in
+    /// hand is moved once, <paramref name="knock"/> frames before the bot's last look (0: on the first frame after it).
+    /// </summary>
+    private static ThrowPath PlayFirstThrow(int? knock)
+    {
+        var bot = new AutoplayBot(9);
+        var path = new List<(Vector2, bool)>();
+        var blind = 0;
+        var knocked = false;
+        var driver = new RecordingDriver((world, input) =>
+        {
+            var due = knock is { } k && !knocked && (k == 0 ? bot.Blind : bot.FramesToLastLook == k);
+            if (due && Globals.ActualDart is { } dart)
+            {
+                dart.OnDartDrag(new Vector3(0.05f, 0.03f, 0f));
+                knocked = true;
+            }
+
+            bot.Drive(world, input);
+            if (path.Count > 0 || (input.LeftButton && Globals.GameState == GameState.Game)) path.Add((input.MousePosition, input.LeftButton));
+            if (bot.Blind) blind++;
+        });
+        var run = GameFixture.Boot(seed: 9, driver: driver);
+        run.RunUntil(() => path.Count > 0 && !path[^1].Item2, 60 * 60 * 2, "the first throw");
+        Assert.True(knock is null || knocked);
+        return new ThrowPath(path, blind);
+    }
+
+    private static List<float[]> AimLines(GameFixture run) =>
+        [.. run.Trace.Lines.Where(l => l.StartsWith("aim ", StringComparison.Ordinal))
+            .Select(l => l.Split(' ').Skip(1).Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray())];
+
+    private sealed class RecordingDriver(Action<Platform.Core.World, InputFrame> drive) : IInputDriver
+    {
+        public void Drive(Platform.Core.World world, InputFrame input) => drive(world, input);
+    }
+}
