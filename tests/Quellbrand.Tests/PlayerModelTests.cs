@@ -31,12 +31,13 @@ public sealed class PlayerModelTests
         // Boards and hands that never sway: every round throws as round 1 does.
         var content = ContentData.LoadEmbedded();
         foreach (var t in content.Config.GameTypes) t.WendralCoefBase = 0f;
+        foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = 12;
         var run = GameFixture.Boot(content: content, seed: 4, driver: new AutoplayWindows(new AutoplayBot(4), 4));
         run.RunUntilState(GameState.MeinMenu);
-        run.Host.RunUntil(() => AimLines(run).Count >= 30, 60 * 60 * 4);
+        run.Host.RunUntil(() => AimLines(run).Count >= 30, 60 * 60 * 8);
 
         var misses = AimLines(run).Select(a => (X: a[2] - a[0], Y: a[3] - a[1])).ToList();
-        Assert.True(misses.Count >= 30, $"{misses.Count} aimed throws");
+        Assert.True(misses.Count >= 30, $"{misses.Count} aimed throws:\n" + string.Join("\n", run.Trace.Lines.TakeLast(40)));
         var spread = MathF.Sqrt(misses.Sum(m => m.X * m.X + m.Y * m.Y) / (2f * misses.Count));
         Assert.True(spread is >= 20f and <= 30f, $"spread {spread:0.0} mm over {misses.Count} darts");
     }
@@ -64,6 +65,7 @@ public sealed class PlayerModelTests
     private static ThrowPath PlayFirstThrow(int? knock)
     {
         var bot = new AutoplayBot(9);
+        var windows = new AutoplayWindows(bot, 9);
         var path = new List<(Vector2, bool)>();
         var blind = 0;
         var knocked = false;
@@ -76,7 +78,7 @@ public sealed class PlayerModelTests
                 knocked = true;
             }
 
-            bot.Drive(world, input);
+            windows.Drive(world, input);
             if (path.Count > 0 || (input.LeftButton && Globals.GameState == GameState.Game)) path.Add((input.MousePosition, input.LeftButton));
             if (bot.Blind) blind++;
         });

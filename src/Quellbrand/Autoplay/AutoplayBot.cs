@@ -24,7 +24,7 @@ namespace Quellbrand.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : IInputDriver
 {
-    private const int BoardHistory = 4;
+    private const int BoardHistory = 40;
     private static readonly BoardLayout StandardLayout = BoardLayout.Standard();
     private static readonly BoardLayout SimpleLayout = BoardLayout.Simple();
 
@@ -229,9 +229,25 @@ public sealed class AutoplayBot : IInputDriver
         var lead = (release - frame) * dt + FlightTime(dart);
         var aimPoint = AimPoint(board, AimedAt + aimError, lead);
         plan = AimHelper.Plan(dart, camera!, aimPoint, power, dt, shape, swipe!);
+        // A hand throws gentler when the dart would have to be held below the screen's edge for that strength.
+        var minimum = Globals.ActualDifficulty?.DartPowerMin ?? power;
+        for (var i = 0; i < 16 && power > minimum && !OnScreen(plan); i++)
+        {
+            power = MathF.Max(minimum, power - 0.5f);
+            plan = AimHelper.Plan(dart, camera!, aimPoint, power, dt, shape, swipe!);
+        }
+
         // The dart follows the pointer one update late: it stands where the pointer was two frames ago (before the
         // press, where the button goes down).
         flickFrom = (frame == 0 ? from : pointer2) + plan.Drag;
+    }
+
+    /// <summary>Whether the flick starts and ends inside the window, the dart held where a player can see it.</summary>
+    private bool OnScreen(in ThrowPlan p)
+    {
+        var start = camera!.WorldToScreenPoint(p.BasePosition);
+        var height = swipe!.World.Screen.Height;
+        return start.Y - p.Flick > 0.02f * height && start.Y < 0.98f * height;
     }
 
     /// <summary>Where on the board's plane the bot aims: a point of the board seen now, carried on to when the dart arrives.</summary>
@@ -245,13 +261,41 @@ public sealed class AutoplayBot : IInputDriver
             return point - board.BoardCenterPos + rest;
         }
 
-        if (boardSeenCount < 2) return point;
-        var newest = boardSeen[(boardSeenCount - 1) % BoardHistory];
-        var span = Math.Min(boardSeenCount, BoardHistory) - 1;
-        var oldest = boardSeen[(boardSeenCount - 1 - span) % BoardHistory];
-        var velocity = (newest - oldest) / (span * dt);
-        return point + new Vector3(velocity.X, velocity.Y, 0f) * lead;
+        var rest0 = Globals.Config?.BoardGamePosition ?? board.BoardCenterPos;
+        var now = board.BoardCenterPos - rest0;
+        var ahead = new Vector3(Predict(0, now.X, lead), Predict(1, now.Y, lead), now.Z);
+        return point + ahead - now;
     }
+
+    /// <summary>
+    /// Where one axis of the board's swing from its rest point will be <paramref name="lead"/> seconds on, as an eye
+    /// that has watched it for a while judges it: the swing pulls back toward the rest point at the pace seen
+    /// (its speed and how fast that speed turned), or, when no swing can be read, it goes on at the speed seen.
+    /// </summary>
+    private float Predict(int axis, float now, float lead)
+    {
+        var n = Math.Min(boardSeenCount, BoardHistory);
+        if (n < 3) return now;
+        var rest = Globals.Config?.BoardGamePosition ?? Vector3.Zero;
+        float At(int back) => Axis(boardSeen[(boardSeenCount - 1 - back) % BoardHistory] - rest, axis);
+        var velocity = (At(0) - At(2)) / (2f * dt);
+        // The pull toward rest from the bends of the path seen: acceleration = -w² · offset.
+        double ax = 0, xx = 0;
+        for (var i = 1; i < n - 1; i++)
+        {
+            var x = At(i);
+            var a = (At(i - 1) - 2f * x + At(i + 1)) / (dt * dt);
+            ax += a * x;
+            xx += x * x;
+        }
+
+        var w2 = xx > 1e-9 ? -ax / xx : 0;
+        if (w2 <= 0.25 || w2 > 400) return now + velocity * lead;
+        var w = (float)Math.Sqrt(w2);
+        return now * MathF.Cos(w * lead) + velocity / w * MathF.Sin(w * lead);
+    }
+
+    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : v.Y;
 
     /// <summary>Remembers where the board hung in the last frames, from which the bot judges where it is going.</summary>
     private void WatchBoard()
