@@ -17,6 +17,9 @@ public sealed class RoundFinished : Behaviour
     public MenuWindow? MenuWindow;
     public Text? LevelScoreText;
     public Text? BonusScoreText;
+
+    /// <summary>"Click to continue", shown while the window may be closed.</summary>
+    public Text? ContinueText;
     public BottleDrinking? BottleDrinking;
     public ColorTween? ColorTweenText;
     public ColorTween? ColorTweenScore;
@@ -47,6 +50,7 @@ public sealed class RoundFinished : Behaviour
 
     public void Show(int _roundScore)
     {
+        if (ContinueText is not null) ContinueText.Enabled = false;
         if (LevelScoreText is not null) LevelScoreText.Content = Helpers.NumberToString(_roundScore);
         MenuWindow?.Show(0.5f);
     }
@@ -123,5 +127,6 @@ public sealed class RoundFinished : Behaviour
     private void SetClosable(bool _closable)
     {
         if (MenuWindow?.FaderButton is not null) MenuWindow.FaderButton.Interactable = _closable;
+        if (ContinueText is not null) ContinueText.Enabled = _closable;
     }
 }

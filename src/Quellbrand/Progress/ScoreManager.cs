@@ -23,6 +23,9 @@ public sealed class ScoreManager : Behaviour
     public BottleCategoryEvent? PublishScoreEvent;
     public ReviveRound? ReviveRound;
     public MenuWindow? ScoreMenuWindow;
+
+    /// <summary>The round's darts as chips on the round panel, filled as each is scored.</summary>
+    public DartChips? DartChips;
     public Text? ScoreText;
     public Text? RoundScoreText;
     public ShowScoreEffect? ShowScoreEffect;
@@ -63,6 +66,7 @@ public sealed class ScoreManager : Behaviour
         Globals.Trace.Write($"round {Globals.ActualRound}/{Globals.NumberOfRounds}");
         Globals.ActualRoundScore = 0;
         RoundEnded = false;
+        DartChips?.Clear();
         lastScore = -1;
         lastScoreRepeatedTImes = 0;
         lastScoreMultiplier = 0;
@@ -96,10 +100,14 @@ public sealed class ScoreManager : Behaviour
         lastScore = score;
         lastScoreMultiplier = multiplier;
         lastfixedSpecialScore = fixedSpecialScore;
+        DartChips?.Fill(Globals.ActualDartIndex - 1, DartChips.Label(numberHit, score, multiplier, fixedSpecialScore));
+        var tip = (Globals.ActualDart ?? _dart).DartPin?.Position ?? _dart.Transform.Position;
 
         if (score == -1)
         {
             SoundEvent?.Raise("DartMiss");
+            // Where it left the board, before it drops.
+            ShowScoreEffect?.ShowMiss(tip);
             var drop = Globals.ActualDart?.GetComponent<DartDropToFloor>() ?? _dart.GetComponent<DartDropToFloor>();
             if (drop is not null) drop.Go(ShowScoreEffectFinished);
             else ShowScoreEffectFinished();
@@ -111,7 +119,6 @@ public sealed class ScoreManager : Behaviour
         Globals.ActualTotalScore += score;
         RefreshScore(Globals.ActualTotalScore);
         RefreshRoundScore();
-        var tip = (Globals.ActualDart ?? _dart).DartPin?.Position ?? _dart.Transform.Position;
         if (ShowScoreEffect is not null) ShowScoreEffect.Go(tip, score, bonus, ShowScoreEffectFinished);
         else ShowScoreEffectFinished();
     }

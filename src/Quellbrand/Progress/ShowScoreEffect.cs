@@ -60,6 +60,16 @@ public sealed class ShowScoreEffect : Behaviour
         done?.Invoke();
     }
 
+    /// <summary>"MISS" where a dart left the board; the round goes on with the dart's drop, not with this pop-up.</summary>
+    public void ShowMiss(Vector3 _pos)
+    {
+        if (ScoreTextEffect is null) return;
+        callback = null;
+        effectsFired = 1;
+        if (PopupCanvas is not null) PopupCanvas.Enabled = true;
+        ScoreTextEffect.Go(_pos, 0f, "MISS", EffectFinished);
+    }
+
     /// <summary>Takes the pop-ups away at once; the callback never comes.</summary>
     public void Stop()
     {

@@ -105,6 +105,7 @@ public static class GameSceneWiring
         var score = m.ScoreManager;
         score.ShowScoreEffect = s.Popups;
         score.ScoreMenuWindow = s.Hud.ScoreWindow;
+        score.DartChips = s.Hud.Chips;
         score.ScoreText = s.Hud.ScoreText;
         score.RoundScoreText = s.Hud.RoundScoreText;
         score.SoundEvent = ch.SoundEvent;

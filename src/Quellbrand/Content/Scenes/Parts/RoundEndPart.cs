@@ -15,18 +15,21 @@ public static class RoundEndPart
     private static RoundFinished RoundWindow(GameSceneManagers m, SceneUi ui, Transform windows, Transform room)
     {
         RoundFinished round = null!;
-        var (window, panel, _) = WindowPieces.Dimmed(ui, windows, "RoundFinishedWindow", new Vector2(0f, 560f), new Vector2(860f, 470f), () => round.Hide());
+        // Below the board, so that the round's darts stay in view while the window is up.
+        var (window, panel, _) = WindowPieces.Dimmed(ui, windows, "RoundFinishedWindow", new Vector2(0f, -470f), new Vector2(860f, 470f), () => round.Hide());
         window.Fader!.Color = new Color(0f, 0f, 0f, 0.35f);
         round = window.GameObject.AddComponent<RoundFinished>();
         var caption = WindowPieces.Caption(ui, panel.Transform, "RoundScoreCaption", new Vector2(0f, 130f), new Vector2(800f, 90f), "Round_score", 64, Palette.Cream);
         var score = ui.Label("LevelScoreText", panel.Transform, SceneUi.Centre, new Vector2(0f, -40f), new Vector2(800f, 200f), "0", 190, Palette.Gold);
         score.OutlineColor = new Color(0.15f, 0.05f, 0f, 0.8f);
         score.OutlineWidth = 4f;
-        var bonus = ui.Label("BonusScoreText", panel.Transform, SceneUi.Centre, new Vector2(0f, -175f), new Vector2(800f, 60f), "", 40, Palette.Cream);
+        var bonus = ui.Label("BonusScoreText", panel.Transform, SceneUi.Centre, new Vector2(0f, -155f), new Vector2(800f, 60f), "", 40, Palette.Cream);
+        var hint = ui.Label("ContinueText", panel.Transform, SceneUi.Centre, new Vector2(0f, -205f), new Vector2(800f, 44f), "Click to continue", 32, new Color(1f, 0.95f, 0.85f, 0.8f));
 
         round.MenuWindow = window;
         round.LevelScoreText = score;
         round.BonusScoreText = bonus;
+        round.ContinueText = hint;
         round.ColorTweenText = WindowPieces.Tween(caption, text: caption);
         round.ColorTweenScore = WindowPieces.Tween(score, text: score);
         round.ColorTweenBgrImage = WindowPieces.Tween(panel, image: panel);
