@@ -36,12 +36,10 @@ public sealed class DartChipsTests
         var store = new InMemoryPreferenceStore();
         store.SetInt("ActualGameType", 1);
         store.SetInt("ActualDifficulty", 1);
-        var bot = new AutoplayBot(3)
-        {
-            AimError = 0.01f,
-            Target = () => Globals.ActualRound == 1 && Globals.ActualDartIndex <= 1 ? DartAim.FromBoard(Globals.ActualBoard, new Vector2(0f, 600f)) : DartAim.FromBoard(Globals.ActualBoard, Vector2.Zero),
-        };
-        var run = GameFixture.Boot(store, content: content, seed: 3, driver: new AutoplayWindows(bot, 3));
+        var bot = new AutoplayBot(3);
+        // The first dart is thrown wild (two metres of spread), the others well.
+        var hand = new Aimed(bot, () => bot.AimError = Globals.ActualRound == 1 && Globals.ActualDartIndex <= 1 ? 2000f * DartAim.WorldPerMillimetre : 0.01f);
+        var run = GameFixture.Boot(store, content: content, seed: 3, driver: new AutoplayWindows(hand, 3));
         run.RunUntilState(GameState.MeinMenu);
         var s = run.Scene!;
         var chips = s.Hud.Chips;
@@ -86,6 +84,16 @@ public sealed class DartChipsTests
         Assert.False(hintWhileNotClosable, "the round window said it could be closed before it could");
         Assert.False(boardCovered, "the round window covers the board");
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal("", chips.Chip(i)));
+    }
+
+    /// <summary>The bot, told before each frame how well to aim.</summary>
+    private sealed class Aimed(AutoplayBot bot, Action setAim) : Quellbrand.Platform.Hosting.IInputDriver
+    {
+        public void Drive(World world, Quellbrand.Platform.Input.InputFrame frame)
+        {
+            setAim();
+            bot.Drive(world, frame);
+        }
     }
 
     /// <summary>True when the window's panel overlaps the board's scoring area on screen.</summary>
