@@ -156,7 +156,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Null(reopened.KeptOriginalPath);
     }
 
-    public static TheoryData<string> SpecialFiles => new() { "folder", "fifo", "device link", "dangling link", "link loop", "too big" };
+    public static TheoryData<string> SpecialFiles => new() { "folder", "fifo", "device link", "dangling link", "link loop", "too big", "i/o error link" };
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
@@ -184,6 +184,10 @@ public sealed class PreferenceStoreTests : IDisposable
                 break;
             case "link loop":
                 File.CreateSymbolicLink(PrefsPath, PrefsPath);
+                break;
+            case "i/o error link":
+                // Its first page is not mapped: reading it fails with EIO, as a failing disk would.
+                File.CreateSymbolicLink(PrefsPath, "/proc/self/mem");
                 break;
             case "too big":
                 using (var f = File.Create(PrefsPath)) f.SetLength(SafeFileRead.MaxBytes + 1);
