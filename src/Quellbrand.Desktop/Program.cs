@@ -17,28 +17,29 @@ public static class Program
         var o = LaunchOptions.Parse(args, out var error);
         if (o is null)
         {
-            stderr.WriteLine($"quellbrand: {error}");
+            Say(stderr, $"quellbrand: {error}");
             return 2;
         }
 
         if (o.Help)
         {
             // Ends with a line break, so the shell's prompt starts on a line of its own.
-            stdout.WriteLine(LaunchOptions.Usage.TrimEnd());
-            return 0;
+            if (Say(stdout, LaunchOptions.Usage.TrimEnd()) is not { } failed) return 0;
+            Say(stderr, $"quellbrand: --help could not be written: {failed}");
+            return 1;
         }
 
         var folders = DataFolders.ForCurrentUser(o.DataDir);
         if (folders is null)
         {
-            stderr.WriteLine("quellbrand: no folder for the game's data: set HOME to an absolute path, or use --data-dir DIR");
+            Say(stderr, "quellbrand: no folder for the game's data: set HOME to an absolute path, or use --data-dir DIR");
             return 1;
         }
 
         using var folderLock = DataFolderLock.TryAcquire(folders, out var busy);
         if (folderLock is null)
         {
-            stderr.WriteLine($"quellbrand: {busy}");
+            Say(stderr, $"quellbrand: {busy}");
             return 1;
         }
 
@@ -46,6 +47,21 @@ public static class Program
         // names it, so any run can be played again with --seed.
         var seed = o.Seed ?? Random.Shared.Next();
         return o.Headless ? RunHeadless(o, folders, seed, stdout, stderr) : RunWindow(o, folders, seed, stdout, stderr);
+    }
+
+    /// <summary>Writes one line; the reason when it could not be written (a full disk, a closed stream), never an exception.</summary>
+    private static string? Say(TextWriter to, string line)
+    {
+        try
+        {
+            to.WriteLine(line);
+            to.Flush();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            return e.Message;
+        }
     }
 
     private static int RunHeadless(LaunchOptions o, DataFolders folders, int seed, TextWriter stdout, TextWriter stderr)
@@ -105,8 +121,8 @@ public static class Program
         }
         catch (InvalidOperationException e)
         {
-            foreach (var line in early) stderr.WriteLine(line);
-            stderr.WriteLine($"quellbrand: {e.Message}");
+            foreach (var line in early) Say(stderr, line);
+            Say(stderr, $"quellbrand: {e.Message}");
             return 1;
         }
 
@@ -119,7 +135,7 @@ public static class Program
         if (services is not null) DesktopServices.Release(services);
         if (o.Screenshot is not null && !host.ScreenshotWritten)
         {
-            stderr.WriteLine($"quellbrand: the screenshot could not be written to {o.Screenshot}");
+            Say(stderr, $"quellbrand: the screenshot could not be written to {o.Screenshot}");
             return 1;
         }
 

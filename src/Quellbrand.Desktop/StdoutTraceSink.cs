@@ -15,8 +15,15 @@ public sealed class StdoutTraceSink(TextWriter output) : ITraceSink
         var line = text.ReplaceLineEndings(" ");
         lock (gate)
         {
-            output.WriteLine(line);
-            output.Flush();
+            try
+            {
+                output.WriteLine(line);
+                output.Flush();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A full disk or a closed reader costs trace lines, never the game.
+            }
         }
     }
 }

@@ -11,15 +11,24 @@ internal static class Launcher
 
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
-    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Run(timeout, environment, toFullDisk: false, args);
+
+    /// <summary>A run whose standard output goes to a disk that is full (<c>/dev/full</c>); its StdOut is empty.</summary>
+    public static Result RunToFullDisk(TimeSpan timeout, params string[] args) => Run(timeout, null, toFullDisk: true, args);
+
+    private static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, bool toFullDisk, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(toFullDisk ? "sh" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (toFullDisk) start.ArgumentList.Add("-c");
+        if (toFullDisk) start.ArgumentList.Add("exec dotnet \"$@\" >/dev/full");
+        if (toFullDisk) start.ArgumentList.Add("sh");
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is null)

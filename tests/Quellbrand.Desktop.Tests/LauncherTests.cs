@@ -59,6 +59,21 @@ public class LauncherTests
     }
 
     [Fact]
+    public void A_full_disk_behind_standard_output_costs_its_lines_and_never_the_game()
+    {
+        // Help that cannot be written is a failed run, told in one line.
+        var help = Launcher.RunToFullDisk(TimeSpan.FromSeconds(60), "--help");
+        Assert.Equal((1, "quellbrand: --help could not be written: No space left on device"), (help.ExitCode, help.StdErr.Trim()));
+
+        // A traced game plays on to its end and keeps its progress.
+        var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
+        var traced = Launcher.RunToFullDisk(TimeSpan.FromSeconds(120), "--headless", "--trace", "--autoplay", "--frames", "3000", "--seed", "3", "--data-dir", data);
+        Assert.True(traced.ExitCode == 0, traced.StdErr);
+        Assert.DoesNotContain("exception", traced.StdErr, StringComparison.OrdinalIgnoreCase);
+        Assert.True(File.Exists(Path.Combine(data, "stats.json")));
+    }
+
+    [Fact]
     public void The_desktop_hands_the_game_its_wall_clock()
     {
         var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
