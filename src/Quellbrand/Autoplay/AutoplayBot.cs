@@ -227,7 +227,7 @@ public sealed class AutoplayBot : IInputDriver
         var board = Globals.ActualBoard;
         AimedAt = TargetOn(board);
         var lead = (release - frame) * dt + FlightTime(dart);
-        var aimPoint = AimPoint(board, AimedAt + aimError, lead);
+        var aimPoint = AimPoint(board, AimedAt + aimError, lead) - HandSway(dart);
         plan = AimHelper.Plan(dart, camera!, aimPoint, power, dt, shape, swipe!);
         // A hand throws gentler when the dart would have to be held below the screen's edge for that strength.
         var minimum = Globals.ActualDifficulty?.DartPowerMin ?? power;
@@ -240,6 +240,20 @@ public sealed class AutoplayBot : IInputDriver
         // The dart follows the pointer one update late: it stands where the pointer was two frames ago (before the
         // press, where the button goes down).
         flickFrom = (frame == 0 ? from : pointer2) + plan.Drag;
+    }
+
+    /// <summary>
+    /// How far the sway of the hand, as it is seen now, carries the dart's landing from where its base pose would
+    /// send it: the dart drawn where it really is and pointing where it really points.
+    /// </summary>
+    private Vector3 HandSway(Dart dart)
+    {
+        if (dart.WendralDart is not { Enabled: true } hand) return Vector3.Zero;
+        const float degrees = 180f / MathF.PI;
+        var tilt = new Vector2(MathF.Sin(2f * MathF.PI * hand.tRX) * hand.amplitudeRX, MathF.Sin(2f * MathF.PI * hand.tRY) * hand.amplitudeRY) * degrees;
+        var seen = DartAim.Landing(dart, dart.Position + new Vector3(hand.x, hand.y, 0f), power, dt, tilt);
+        var posed = DartAim.Landing(dart, dart.Position, power, dt);
+        return new Vector3(seen.X - posed.X, seen.Y - posed.Y, 0f);
     }
 
     /// <summary>Whether the flick starts and ends inside the window, the dart held where a player can see it.</summary>

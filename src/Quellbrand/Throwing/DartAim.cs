@@ -14,11 +14,15 @@ public static class DartAim
     public const float WorldPerMillimetre = 0.65f / 225f;
 
     /// <summary>Where the dart, held at base <paramref name="position"/> (its yaw following the drag), lands when thrown with <paramref name="power"/>.</summary>
-    public static Vector3 Landing(Dart dart, Vector3 position, float power, float dt)
+    public static Vector3 Landing(Dart dart, Vector3 position, float power, float dt) => Landing(dart, position, power, dt, Vector2.Zero);
+
+    /// <summary>As <see cref="Landing(Dart, Vector3, float, float)"/>, the dart tilted by <paramref name="tilt"/> degrees more about x and y (a hand's sway).</summary>
+    public static Vector3 Landing(Dart dart, Vector3 position, float power, float dt, Vector2 tilt)
     {
         var config = Globals.Config!;
         var rotation = dart.Rotation;
-        rotation.Y = config.DartDragRotCoef * position.X;
+        rotation.Y = config.DartDragRotCoef * position.X + tilt.Y;
+        rotation.X += tilt.X;
         var pointing = Vector3.Transform(LocalPointing(dart), Rotation.Euler(rotation));
         return ThrowMath.Landing(position, pointing, power, dt, config.DartDescendCoef);
     }
