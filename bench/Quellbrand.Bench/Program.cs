@@ -20,6 +20,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--difficulty") return DifficultyReport.Run(args);
+        if (args.Length > 0 && args[0] == "--difficulty-worker") return DifficultyReport.Worker(args);
         var frames = 2000;
         var window = RaylibHost.HasDisplay;
         string? demoShot = null;
