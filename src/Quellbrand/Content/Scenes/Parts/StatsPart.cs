@@ -129,7 +129,7 @@ public static class StatsPart
         chart.DotSprite = dot;
         chart.TopLabel = Label(ui, plot.Transform, "StatsChartTop", new Vector2(-450f, 140f), new Vector2(70f, 40f), "", 28, Dim, TextAnchor.MiddleRight);
         chart.BottomLabel = Label(ui, plot.Transform, "StatsChartBottom", new Vector2(-450f, -140f), new Vector2(70f, 40f), "0", 28, Dim, TextAnchor.MiddleRight);
-        chart.GuideLabel = Label(ui, plot.Transform, "StatsChartGuide", new Vector2(455f, 0f), new Vector2(80f, 40f), "", 28, chart.GuideColor.WithAlpha(1f), TextAnchor.MiddleLeft);
+        chart.GuideLabel = Label(ui, plot.Transform, "StatsChartGuide", new Vector2(472f, 0f), new Vector2(80f, 40f), "", 28, chart.GuideColor.WithAlpha(1f), TextAnchor.MiddleLeft);
         chart.SpanLabel = Label(ui, box.Transform, "StatsChartSpan", new Vector2(0f, -195f), new Vector2(820f, 34f), "", 26, Dim);
         chart.EmptyText = Label(ui, plot.Transform, "StatsChartEmpty", Vector2.Zero, new Vector2(800f, 60f), LocalizationManager.Localize("Stats_no_games"), 36, Dim);
         stats.Chart = chart;
