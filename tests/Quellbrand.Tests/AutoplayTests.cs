@@ -61,4 +61,29 @@ public sealed class AutoplayTests
         else Assert.Equal(4, bottle);
         run.Shutdown();
     }
+
+    [Fact]
+    public void A_flick_let_go_too_late_leaves_the_dart_in_hand_and_the_bot_aims_again_once_it_is_home()
+    {
+        var trace = new RecordingTraceSink();
+        var host = new HeadlessHost(new QuellbrandGame(), new HeadlessOptions
+        {
+            Seed = 5,
+            Services = WorldServices.ForTests(5) with { Trace = trace },
+            Driver = new AutoplayWindows(new AutoplayBot(seed: 5), 5),
+        });
+        var flicks = () => trace.Lines.Where(l => l.StartsWith("flick ", StringComparison.Ordinal)).ToList();
+        Assert.True(host.RunUntil(() => host.World.FindObjectOfType<Quellbrand.Throwing.SwipeController>() is { Enabled: true }, 60 * 60));
+
+        // As on a slow frame: every release comes too long after the hand stopped.
+        var swipe = host.World.FindObjectOfType<Quellbrand.Throwing.SwipeController>()!;
+        swipe.flickGrace = -1f;
+        Assert.True(host.RunUntil(() => flicks().Count >= 2, 60 * 30), string.Join("\n", trace.Lines));
+        swipe.flickGrace = 0.1f;
+        var thrown = host.RunUntil(() => trace.Lines.Any(l => l.StartsWith("throw ", StringComparison.Ordinal)), 60 * 30);
+        host.Shutdown();
+
+        Assert.All(flicks().Take(2), l => Assert.EndsWith(" held", l, StringComparison.Ordinal));
+        Assert.True(thrown, string.Join("\n", trace.Lines));
+    }
 }
