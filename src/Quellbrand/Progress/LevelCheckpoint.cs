@@ -85,6 +85,9 @@ public sealed class LevelCheckpoint : Behaviour
         if (!offerOpen || answered) return;
         answered = true;
         adRunning = true;
+        // Answered: Yes and No stand unanswerable while the advertisement plays and its result comes.
+        if (ButtonYes is not null) ButtonYes.Interactable = false;
+        if (ButtonNo is not null) ButtonNo.Interactable = false;
         var rewarded = AdsManager?.AdsManagerRewarded;
         if (rewarded is null) RewardedAdFinished(AddFinishResult.NotLoaded);
         else rewarded.ShowAdd(RewardedAdFinished);

@@ -26,11 +26,11 @@ public static class CheckpointPart
 
     public static LevelCheckpoint BuildOffer(SceneUi ui, Transform parent, AdsManager? ads)
     {
-        var (window, panel) = ui.Window("CheckpointOfferWindow", parent, SortOrders.Checkpoint, Centre, new Vector2(0f, -80f), new Vector2(0f, -WindowPieces.HiddenDrop), new Vector2(920f, 760f), dim: true);
+        var (window, panel) = ui.Window("CheckpointOfferWindow", parent, SortOrders.Checkpoint, Centre, new Vector2(0f, -80f), new Vector2(0f, -WindowPieces.HiddenDrop), new Vector2(1000f, 760f), dim: true);
         window.Fader!.Color = new Color(0f, 0f, 0f, 0.3f);
         var offer = window.GameObject.AddComponent<LevelCheckpoint>();
         Title(ui, panel.Transform);
-        var main = Text(ui, panel.Transform, "CheckpointMainText", new Vector2(0f, 60f), new Vector2(820f, 300f));
+        var main = Text(ui, panel.Transform, "CheckpointMainText", new Vector2(0f, 60f), new Vector2(940f, 300f));
         var tick = ui.Image("IconCheckmark", panel.Transform, Centre, new Vector2(0f, -130f), new Vector2(150f, 150f), ServiceIcons.Checkmark(), Color.White);
         tick.RaycastTarget = false;
         tick.Enabled = false;
@@ -55,9 +55,9 @@ public static class CheckpointPart
 
     public static SelectCheckpoint BuildQuestion(SceneUi ui, Transform parent, SelectCheckpoint question)
     {
-        var (window, panel) = ui.Window("SelectCheckpointWindow", parent, SortOrders.Checkpoint, Centre, new Vector2(0f, 60f), new Vector2(0f, -WindowPieces.HiddenDrop), new Vector2(920f, 760f), dim: true);
+        var (window, panel) = ui.Window("SelectCheckpointWindow", parent, SortOrders.Checkpoint, Centre, new Vector2(0f, 60f), new Vector2(0f, -WindowPieces.HiddenDrop), new Vector2(1000f, 760f), dim: true);
         Title(ui, panel.Transform);
-        var main = Text(ui, panel.Transform, "SelectCheckpointText", new Vector2(0f, 70f), new Vector2(820f, 300f));
+        var main = Text(ui, panel.Transform, "SelectCheckpointText", new Vector2(0f, 70f), new Vector2(940f, 300f));
         var remaining = ui.Label("RemainingText", panel.Transform, Centre, new Vector2(0f, -120f), new Vector2(820f, 70f), "", 46, Palette.Gold);
         var use = ui.Button("UseCheckpointButton", panel.Transform, Centre, new Vector2(-205f, -270f), new Vector2(360f, 140f), LocalizationManager.Localize("Yes"), 64, Palette.Grass, question.UseCheckpoint);
         var decline = ui.Button("DeclineCheckpointButton", panel.Transform, Centre, new Vector2(205f, -270f), new Vector2(360f, 140f), LocalizationManager.Localize("No"), 64, Palette.Wine, question.Hide);
@@ -78,7 +78,8 @@ public static class CheckpointPart
 
     private static Text Text(SceneUi ui, Transform panel, string name, Vector2 position, Vector2 size)
     {
-        var text = ui.Label(name, panel, Centre, position, size, "", 54, Palette.Cream);
+        // The offer's first line ("Set a checkpoint by watching ad to start") fits on one line at this size.
+        var text = ui.Label(name, panel, Centre, position, size, "", 44, Palette.Cream);
         text.SupportRichText = true;
         return text;
     }
