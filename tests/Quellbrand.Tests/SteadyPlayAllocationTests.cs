@@ -1,5 +1,8 @@
 using Quellbrand.Autoplay;
 using Quellbrand.Flow;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Input;
+using Quellbrand.Platform.Storage;
 using Quellbrand.Tests.Support;
 
 namespace Quellbrand.Tests;
@@ -47,6 +50,63 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(landedAt < 0, $"a dart landed inside the window, at frame {landedAt} of {frames}, after {flying} frames of flight");
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
         run.Shutdown();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)] // a game type with a round minimum: its score against the minimum is written at every dart
+    public void A_whole_round_after_a_warm_up_game_allocates_nothing(int gameType)
+    {
+        // The bot's own work (its plans, the windows it answers) is not the game's: it is counted apart.
+        var driver = new CountingDriver(new AutoplayWindows(new AutoplayBot(1), 1) { ReviveChance = 1f });
+        var store = new InMemoryPreferenceStore();
+        store.SetInt("ActualGameType", gameType);
+        var run = GameFixture.Boot(store, driver: driver, draw: true, trace: false);
+        var games = 0;
+        var inGame = false;
+        run.RunUntil(() =>
+        {
+            var playing = Globals.GameState == GameState.Game;
+            if (playing && !inGame) games++;
+            inGame = playing;
+            return games >= 2 && Globals.ActualRound >= 2;
+        }, 60 * 60 * 40, "round 2 of a second game");
+
+        // From the start of one round to the start of the next: its darts, landings, pop-ups and round window.
+        var round = Globals.ActualRound;
+        run.RunUntil(() => Globals.ActualRound > round, 60 * 60 * 3, "the next round");
+        round = Globals.ActualRound;
+        var allocating = new List<string>();
+        var frames = 0;
+        var landings = 0;
+        for (; frames < 60 * 60 * 3 && Globals.ActualRound == round && Globals.GameState == GameState.Game; frames++)
+        {
+            var wasFlying = Flying();
+            var byBot = driver.Bytes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (driver.Bytes - byBot);
+            if (bytes != 0) allocating.Add($"frame {frames}: {bytes} B{(wasFlying && !Flying() ? " (a landing)" : "")}");
+            if (wasFlying && !Flying()) landings++;
+        }
+
+        Assert.True(Globals.ActualRound > round, $"round {round} did not end within {frames} frames ({Globals.GameState})");
+        Assert.True(landings >= 3, $"only {landings} landings in the round");
+        Assert.True(allocating.Count == 0, $"{allocating.Count} of {frames} frames allocated:\n" + string.Join("\n", allocating.Take(40)));
+        run.Shutdown();
+    }
+
+    /// <summary>Wraps the bot and counts what it allocates.</summary>
+    private sealed class CountingDriver(IInputDriver inner) : IInputDriver
+    {
+        public long Bytes { get; private set; }
+
+        public void Drive(World world, InputFrame frame)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Drive(world, frame);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     private static bool Flying() => Globals.ActualDart?.DartThrow is { Enabled: true };

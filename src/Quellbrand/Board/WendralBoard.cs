@@ -21,6 +21,7 @@ public sealed class WendralBoard : Behaviour
     public Vector3 targetScale;
 
     private bool running;
+    private GeneralCallback? lerpFinished;
 
     protected override void Awake() => Enabled = running;
 
@@ -61,7 +62,7 @@ public sealed class WendralBoard : Behaviour
         var board = Globals.ActualBoard;
         board?.DartBoardPart2?.PositionLerp?.Go(config.BoardGamePosition, 1f, null);
         board?.DartBoardPart3?.PositionLerp?.Go(config.BoardGamePosition, 1f, null);
-        if (PositionLerp is not null) PositionLerp.Go(Vector3.Zero, 1f, LerpFinished);
+        if (PositionLerp is not null) PositionLerp.Go(Vector3.Zero, 1f, lerpFinished ??= LerpFinished);
         else LerpFinished();
         board?.ScaleLerp?.Go(board.OrigScale, 1f, null);
     }

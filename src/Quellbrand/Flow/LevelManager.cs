@@ -32,6 +32,8 @@ public sealed class LevelManager : Behaviour
     {
         inGame = true;
         Enabled = true;
+        // Every round's label made now, at the start, not in the middle of play.
+        RoundLabels.Prepare(1, Globals.NumberOfRounds, Globals.NumberOfRounds);
         RoundMenuWindow?.Show(0.5f);
         if (GameStats.TutorialShown01 || Tutorial01Template is null) return;
         var go = World.Instantiate(Tutorial01Template, TutorialRoot);
@@ -58,8 +60,10 @@ public sealed class LevelManager : Behaviour
 
     public void SetCheckpointAfterAd() { }
 
-    public static string RoundLabel(int _round, int _rounds) =>
-        string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}/{1}", Helpers.NumberToString(_round), Helpers.NumberToString(_rounds));
+    public static string RoundLabel(int _round, int _rounds) => RoundLabels.Get(_round, _rounds);
+
+    private static readonly PairTexts RoundLabels = new(static (round, rounds) =>
+        string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}/{1}", Helpers.NumberToString(round), Helpers.NumberToString(rounds)));
 
     protected override void Update()
     {

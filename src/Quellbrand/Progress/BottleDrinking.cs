@@ -31,6 +31,7 @@ public sealed class BottleDrinking : Behaviour
     public GeneralCallback? callbackAfterMove;
 
     private bool draining;
+    private GeneralCallback? movingToCentreFinished;
 
     /// <summary>The drain runs only while the behaviour is enabled.</summary>
     protected override void Awake() => Enabled = draining;
@@ -67,7 +68,7 @@ public sealed class BottleDrinking : Behaviour
         callbackAfterMove = _callbackAfterMove;
         callbackFinish = _callbackFinish;
         if (_withSound) SoundEvent?.Raise("BottleDrink");
-        if (_withMove) MoveTo(drinkPos, MovingToCentreFinished);
+        if (_withMove) MoveTo(drinkPos, movingToCentreFinished ??= MovingToCentreFinished);
         else MovingToCentreFinished();
     }
 

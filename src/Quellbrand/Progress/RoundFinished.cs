@@ -32,6 +32,11 @@ public sealed class RoundFinished : Behaviour
     public Color TransparentColorScore = Globals.WhiteTransparent;
     public ParticleSystem[] FireWorks = [];
 
+    // Made once: a method handed over as a callback would make a new delegate on every call.
+    private GeneralCallback? continueHide;
+    private GeneralCallback? bottleMovingFinished;
+    private GeneralCallback? hideWindow;
+
     protected override void Awake()
     {
         OrigColorBgrImage = ColorTweenBgrImage?.ColoredImage?.Color ?? Color.White;
@@ -60,7 +65,7 @@ public sealed class RoundFinished : Behaviour
         ColorTweenText?.Go(Color.White, null);
         ColorTweenScore?.Go(OrigColorScore, null);
         ColorTweenBgrImage?.Go(OrigColorBgrImage, null);
-        BottleDrinking?.Drink(Globals.ActualRound + 1, Globals.NumberOfRounds + 1, true, true, BottleMovingFinished, null);
+        BottleDrinking?.Drink(Globals.ActualRound + 1, Globals.NumberOfRounds + 1, true, true, bottleMovingFinished ??= BottleMovingFinished, null);
         foreach (var fireWork in FireWorks)
         {
             fireWork.Transform.Position = new Vector3(World.Random.Range(-0.3f, 0.3f), World.Random.Range(0.9f, 2.4f), -1f);
@@ -83,7 +88,7 @@ public sealed class RoundFinished : Behaviour
         if (BottleDrinking is { Enabled: true }) BottleDrinking.Finish();
         ColorTweenText?.Go(Globals.WhiteTransparent, null);
         ColorTweenScore?.Go(TransparentColorScore, null);
-        if (ColorTweenBgrImage is not null) ColorTweenBgrImage.Go(TransparentBgrImage, ContinueHide);
+        if (ColorTweenBgrImage is not null) ColorTweenBgrImage.Go(TransparentBgrImage, continueHide ??= ContinueHide);
         else ContinueHide();
         BottleDrinking?.ReturnToTable(null);
     }
@@ -121,7 +126,7 @@ public sealed class RoundFinished : Behaviour
     {
         var entry = LevelCheckpoint?.CanBeShown();
         if (entry is null) HideWindow();
-        else LevelCheckpoint!.Show(entry, HideWindow);
+        else LevelCheckpoint!.Show(entry, hideWindow ??= HideWindow);
     }
 
     private void SetClosable(bool _closable)

@@ -37,6 +37,7 @@ public sealed class ScoreManager : Behaviour
 
     private bool gameStarting;
     private bool stopped;
+    private GeneralCallback? showScoreEffectFinished;
 
     /// <summary>
     /// True from the moment the round's last dart is done until the next round begins: the round-end window, the
@@ -48,6 +49,9 @@ public sealed class ScoreManager : Behaviour
     {
         ScoreMenuWindow?.Show(0.5f);
         RefreshScore(Globals.ActualTotalScore);
+        // The round's score against the minimum, made now for every score a round can reach, not at a dart.
+        if (Globals.ActualGameType is { RequireMinScore: true } && Globals.ActualDifficulty is { RoundPointMin: > 0 } venue)
+            RoundScoreLabels.Prepare(0, Math.Max(Globals.NumberOfDarts, 3) * 60, venue.RoundPointMin);
         RoundFinished?.InitNewGame();
         PlayerStats.BeginGame(Globals.ActualGameType, Globals.ActualDifficulty);
         gameStarting = true;
@@ -109,7 +113,7 @@ public sealed class ScoreManager : Behaviour
             // Where it left the board, before it drops.
             ShowScoreEffect?.ShowMiss(tip);
             var drop = Globals.ActualDart?.GetComponent<DartDropToFloor>() ?? _dart.GetComponent<DartDropToFloor>();
-            if (drop is not null) drop.Go(ShowScoreEffectFinished);
+            if (drop is not null) drop.Go(showScoreEffectFinished ??= ShowScoreEffectFinished);
             else ShowScoreEffectFinished();
             return;
         }
@@ -119,7 +123,7 @@ public sealed class ScoreManager : Behaviour
         Globals.ActualTotalScore += score;
         RefreshScore(Globals.ActualTotalScore);
         RefreshRoundScore();
-        if (ShowScoreEffect is not null) ShowScoreEffect.Go(tip, score, bonus, ShowScoreEffectFinished);
+        if (ShowScoreEffect is not null) ShowScoreEffect.Go(tip, score, bonus, showScoreEffectFinished ??= ShowScoreEffectFinished);
         else ShowScoreEffectFinished();
     }
 
@@ -281,10 +285,12 @@ public sealed class ScoreManager : Behaviour
     }
 
     /// <summary>The round's score against the minimum: red while below it.</summary>
-    public static string RoundScoreLabel(int _roundScore, int _min) =>
+    public static string RoundScoreLabel(int _roundScore, int _min) => RoundScoreLabels.Get(_roundScore, _min);
+
+    private static readonly PairTexts RoundScoreLabels = new(static (_roundScore, _min) =>
         _roundScore < _min
             ? string.Format(CultureInfo.InvariantCulture, "<color=#{2}>{0}/{1}</color>", Helpers.NumberToString(_roundScore), Helpers.NumberToString(_min), Globals.RedColorUI)
-            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Helpers.NumberToString(_roundScore), Helpers.NumberToString(_min));
+            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Helpers.NumberToString(_roundScore), Helpers.NumberToString(_min)));
 
     private static void TraceNewGame()
     {

@@ -18,6 +18,14 @@ public sealed class ShowScoreEffect : Behaviour
     public GeneralCallback? callback;
     public ScoreBonusTypes scoreBonusType;
 
+    // Made once: a method handed over as a callback would make a new delegate on every call.
+    private GeneralCallback? effectFinished;
+
+    // The bonuses' names, the keys of their texts: an enum's ToString makes a new string each time.
+    private static readonly string[] BonusKeys = Enum.GetNames<ScoreBonusTypes>();
+
+    private static string BonusKey(ScoreBonusTypes bonus) => (uint)bonus < (uint)BonusKeys.Length ? BonusKeys[(int)bonus] : bonus.ToString();
+
     protected override void Awake()
     {
         ScoreTextEffect?.Initialize();
@@ -33,16 +41,16 @@ public sealed class ShowScoreEffect : Behaviour
         if (_score >= 1 && ScoreTextEffect is not null)
         {
             effectsFired = 1;
-            ScoreTextEffect.Go(_pos, 0f, Helpers.NumberToString(_score), EffectFinished);
+            ScoreTextEffect.Go(_pos, 0f, Helpers.NumberToString(_score), effectFinished ??= EffectFinished);
         }
 
         if (_scoreBonusType != ScoreBonusTypes.none && BonusTextEffect is not null)
         {
-            var text = LocalizationManager.Localize(_scoreBonusType.ToString());
+            var text = LocalizationManager.Localize(BonusKey(_scoreBonusType));
             if (text.Length > 0)
             {
                 effectsFired++;
-                BonusTextEffect.Go(_pos + BonusEffectOffset, 0.2f, text, EffectFinished);
+                BonusTextEffect.Go(_pos + BonusEffectOffset, 0.2f, text, effectFinished ??= EffectFinished);
             }
         }
 

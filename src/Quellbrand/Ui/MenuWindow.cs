@@ -34,11 +34,19 @@ public sealed class MenuWindow : Behaviour
     public ActionList RunBeforeHide = new();
     public ActionList RunAfterHide = new();
 
+    // Made once: a method handed over as a callback would make a new delegate on every call.
+    private GeneralCallback? showFinished;
+    private GeneralCallback? hideFinished;
+    private bool showPending;
+    private double showAt;
+    private long showAsked;
+
     /// <summary>Placed hidden before anything is drawn.</summary>
     protected override void Awake()
     {
         if (WindowCanvas is not null) WindowCanvas.Enabled = false;
         if (rt is not null) rt.AnchoredPosition = PositionHidden;
+        Enabled = false;
     }
 
     public void Show(float _delay)
@@ -47,23 +55,48 @@ public sealed class MenuWindow : Behaviour
         if (CloseButton is not null) CloseButton.Interactable = false;
         if (FaderButton is not null) FaderButton.Enabled = false;
         RunBeforeShow?.Invoke();
-        StartCoroutine(ShowCoroutine(_delay));
+        if (_delay > 0f)
+        {
+            // Waited out in real time by the per-frame step, which runs only meanwhile: a window shown each round
+            // makes nothing new for its wait.
+            showAt = World.Time.UnscaledTime + _delay;
+            showAsked = World.Time.FrameCount;
+            showPending = true;
+            Enabled = true;
+            return;
+        }
+
+        ShowNow();
     }
 
-    public IEnumerator<object?> ShowCoroutine(float _delay)
+    protected override void Update()
     {
-        if (_delay > 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (!showPending)
+        {
+            Enabled = false;
+            return;
+        }
+
+        if (World.Time.FrameCount <= showAsked || World.Time.UnscaledTime < showAt - 1e-9) return;
+        showPending = false;
+        Enabled = false;
+        ShowNow();
+    }
+
+    /// <summary>The show after its delay: the slide in (or the placing), then the canvas on.</summary>
+    private void ShowNow()
+    {
         switch (ShowEffect)
         {
             case ShowEffectType.move:
-                MenuMove?.Go(this, true, ShowFinished);
+                MenuMove?.Go(this, true, showFinished ??= ShowFinished);
                 break;
             case ShowEffectType.immediately:
                 if (rt is not null) rt.AnchoredPosition = PositionShown;
                 ShowFinished();
                 break;
             default:
-                yield break;
+                return;
         }
 
         if (WindowCanvas is not null) WindowCanvas.Enabled = true;
@@ -85,7 +118,7 @@ public sealed class MenuWindow : Behaviour
         switch (ShowEffect)
         {
             case ShowEffectType.move:
-                MenuMove?.Go(this, false, HideFinished);
+                MenuMove?.Go(this, false, hideFinished ??= HideFinished);
                 break;
             case ShowEffectType.immediately:
                 if (rt is not null) rt.AnchoredPosition = PositionHidden;
@@ -108,7 +141,7 @@ public sealed class MenuWindow : Behaviour
     /// </summary>
     public void HideNow()
     {
-        StopAllCoroutines();
+        showPending = false;
         MenuMove?.Stop();
         if (CloseButton is not null) CloseButton.Interactable = false;
         if (FaderButton is not null) FaderButton.Enabled = false;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quellbrand.Flow;
+using Quellbrand.Progress;
 
 namespace Quellbrand.Tests.Flow;
 
@@ -37,8 +38,14 @@ public class HelpersNumberTests
         var previous = CultureInfo.CurrentCulture;
         try
         {
+            // A score's text, once made, is kept: the next culture writes its own.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            Assert.Equal("1,234", Helpers.NumberToString(1234));
+            Assert.Equal("1,234/12", ScoreManager.RoundScoreLabel(1234, 12));
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             Assert.Equal("1.234.567", Helpers.NumberToString(1234567));
+            Assert.Equal("1.234", Helpers.NumberToString(1234));
+            Assert.Equal("1.234/12", ScoreManager.RoundScoreLabel(1234, 12));
         }
         finally
         {
