@@ -54,10 +54,10 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
     /// <summary>Screens' worth of pixels drawn in the last frame.</summary>
     public double Total => draws.Sum(d => d.Pixels) / (width * height);
 
-    public string Report()
+    public string Report(int largest = 25)
     {
         var total = draws.Sum(d => d.Pixels);
-        var lines = draws.OrderByDescending(d => d.Pixels).Take(25)
+        var lines = draws.OrderByDescending(d => d.Pixels).Take(largest)
             .Select(d => $"  {d.Pixels / (width * height),6:F2} screens  {d.Vertices,5} vertices  {d.Pass}: {d.What}");
         return string.Join(Environment.NewLine, [$"Overdraw: {total / (width * height):F2} screens in {draws.Count} draws (vertex checksum {Checksum:x16}); the largest:", .. lines]);
     }

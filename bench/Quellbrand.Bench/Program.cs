@@ -27,6 +27,7 @@ public static class Program
         string? demoShot = null;
         string? gameShot = null;
         var soak = 0;
+        var windowOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -42,6 +43,9 @@ public static class Program
                 case "--no-window":
                     window = false;
                     break;
+                case "--window-only":
+                    windowOnly = true;
+                    break;
                 case "--demo-shot" when i + 1 < args.Length:
                     demoShot = Path.GetFullPath(args[++i]);
                     break;
@@ -54,7 +58,7 @@ public static class Program
                 case ColdStart.ChildOption:
                     return ColdStart.RunChild();
                 default:
-                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--soak N] [--no-window] [--demo-shot FILE] [--game-shot FILE] [--venue-shots DIR]");
+                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--soak N] [--no-window] [--window-only] [--demo-shot FILE] [--game-shot FILE] [--venue-shots DIR]");
                     return 2;
             }
         }
@@ -63,6 +67,13 @@ public static class Program
         {
             // Only the late-round game, for a long while: something for a sampling profiler to look at.
             Console.WriteLine(HeadlessGame(soak, listAllocating: true));
+            return 0;
+        }
+
+        if (windowOnly)
+        {
+            // Only the drawing: the window's empty, demo and venue frames.
+            WindowBench.Run(Math.Min(frames, 600), demoShot, gameShot);
             return 0;
         }
 

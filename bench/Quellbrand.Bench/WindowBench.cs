@@ -71,12 +71,15 @@ internal static class WindowBench
                 frames,
                 driver,
                 () => Globals.GameState != GameState.Game);
+            // The counts of a game frame (the last one measured was an empty frame).
+            host.Step();
             var (passes, vertices, switches) = (host.Backend.Passes, host.Backend.Vertices, host.Backend.TextureSwitches);
             var overdraw = new Overdraw(world.Screen.Width, world.Screen.Height);
             world.RunFrame(0, null, overdraw);
             Console.WriteLine(game);
             Console.WriteLine(blank);
             Console.WriteLine($"  to round {Globals.ActualRound}; last frame {passes} passes, {vertices} vertices, {switches} texture changes; {overdraw.Total:F2} screens drawn");
+            Console.WriteLine(overdraw.Report(8));
             Console.WriteLine($"venue {venue.Index}: game / empty frame cost ratio, in turn: wall {game.MedianMicros / Math.Max(1e-9, blank.MedianMicros):F2}, CPU {game.MedianCpuMicros / Math.Max(1e-9, blank.MedianCpuMicros):F2}");
             if (gameShot is not null)
             {

@@ -65,11 +65,13 @@ public sealed class SwayTests
         Assert.Equal(ghost3, board.DartBoardPart3!.Active);
         Assert.Equal(ceil2, board.DartBoardPart2.WendralCoefCeil, 4);
         if (ghost3) Assert.Equal(ceil3, board.DartBoardPart3.WendralCoefCeil, 4);
-        // The board's surround blurs with the room: 1/18 more each round.
+        // The board's surround blurs with the room, 1/18 more each round: from round 2 its pair is drawn as one
+        // mixed picture, made anew each round.
         var decor = Assert.Single(board.DecorBlurEffects);
         Assert.Equal((round - 1) / 18f, decor.BlurRenderer!.Color.A, 4);
-        Assert.Equal(round > 1, decor.BlurRenderer.Enabled);
         Assert.True(decor.NormalRenderer!.Enabled);
+        Assert.False(decor.BlurRenderer.Enabled);
+        Assert.Equal(round > 1, decor.NormalRenderer.Sprite!.Name.EndsWith("Mixed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -142,6 +142,60 @@ public sealed class EnvironmentTests : IDisposable
         Assert.Equal(depth, still.WorldToViewportPoint(manager.TableTransform.Position).Z, 4);
     }
 
+    [Fact]
+    public void A_baked_blur_draws_one_mixed_picture_between_sharp_and_blurred()
+    {
+        var world = host.World;
+        var blur = world.Build(() => Blur(world, "BakedWall"));
+        blur.Bake = true;
+        blur.Opaque = true;
+        // A red wall and its blurred twin at half the size, blue.
+        var normal = Sprite.FromTexture(Filled("Wall", 8, 4, Color.FromBytes(200, 0, 0)), 4f, "Wall");
+        var blurred = Sprite.FromTexture(Filled("WallBlur", 4, 2, Color.FromBytes(0, 0, 200)), 2f, "WallBlur");
+
+        blur.Go(normal, blurred, 0f, true);
+        Assert.Same(normal, blur.NormalRenderer!.Sprite);
+        Assert.False(blur.BlurRenderer!.Enabled);
+
+        blur.Go(normal, blurred, 0.25f, true);
+        var mixed = blur.NormalRenderer.Sprite!;
+        Assert.NotSame(normal, mixed);
+        Assert.True(blur.NormalRenderer.Enabled);
+        Assert.False(blur.BlurRenderer.Enabled, "one layer, not two");
+        Assert.Equal(normal.WorldSize, mixed.WorldSize);
+        Assert.Equal(normal.Pivot, mixed.Pivot);
+        Assert.Equal((150, 0, 50, 255), mixed.Texture.GetPixel(5, 2).ToBytes());
+
+        // A new round mixes again into the same picture; a missing normal picture keeps the one it was made of.
+        var version = mixed.Texture.Version;
+        blur.Go(null, null, 0.75f, true);
+        Assert.Same(mixed, blur.NormalRenderer.Sprite);
+        Assert.True(mixed.Texture.Version > version);
+        Assert.Equal((50, 0, 150, 255), mixed.Texture.GetPixel(0, 0).ToBytes());
+
+        // Fully blurred: the twin alone, opaque; sharp again: the normal picture itself.
+        blur.Go(null, null, 1f, true);
+        Assert.False(blur.NormalRenderer.Enabled);
+        Assert.True(blur.BlurRenderer.Enabled);
+        Assert.Equal(BlendMode.Opaque, blur.BlurRenderer.Blend);
+        blur.Go(null, null, 0f, true);
+        Assert.Same(normal, blur.NormalRenderer.Sprite);
+
+        // Without baking the twin is laid over the normal picture, blended.
+        blur.Bake = false;
+        blur.Go(normal, blurred, 0.5f, true);
+        Assert.Same(normal, blur.NormalRenderer.Sprite);
+        Assert.True(blur.BlurRenderer.Enabled);
+        Assert.Equal(BlendMode.Alpha, blur.BlurRenderer.Blend);
+    }
+
+    private static Texture Filled(string name, int width, int height, Color color)
+    {
+        var t = new Texture(name, width, height);
+        t.Fill(color);
+        return t;
+    }
+
     private void AssertPlaced()
     {
         var table = still.WorldToViewportPoint(manager.TableTransform!.Position);

@@ -68,19 +68,32 @@ public sealed class VenueTests
         Assert.Equal(venue.SmokeSmall, room.SmokeSmall.IsPlaying);
         Assert.Equal(venue.SmokeLarge, room.SmokeLarge.IsPlaying);
 
-        // The round's blur reaches the scene's wall and top decoration through the new-round event.
+        // The round's blur reaches the scene's wall and top decoration through the new-round event: halfway,
+        // each shows its pair mixed in one picture; from round 19 its blurred twin alone.
+        var board = Globals.ActualBoard!;
         Globals.ActualRound = 10;
         run.Managers.Channels.NewRoundEvent.Raise();
-        foreach (var blur in new[] { room.Wall, room.TopDecor })
+        foreach (var (blur, normal, blurred) in new[] { (room.Wall, board.WallSprite, board.WallSpriteBlur), (room.TopDecor, board.TopDecorSprite, board.TopDecorSpriteBlur) })
         {
-            Assert.True(blur.NormalRenderer!.Enabled && blur.BlurRenderer!.Enabled);
-            Assert.Equal(0.5f, blur.BlurRenderer.Color.A, 3);
+            Assert.True(blur.NormalRenderer!.Enabled);
+            Assert.False(blur.BlurRenderer!.Enabled);
+            var shown = blur.NormalRenderer.Sprite!;
+            Assert.NotSame(normal, shown);
+            Assert.NotSame(blurred, shown);
+            Assert.Equal(normal!.WorldSize, shown.WorldSize);
         }
+
+        Globals.ActualRound = 19;
+        run.Managers.Channels.NewRoundEvent.Raise();
+        Assert.False(room.Wall.NormalRenderer!.Enabled);
+        Assert.True(room.Wall.BlurRenderer!.Enabled);
+        Assert.Same(board.WallSpriteBlur, room.Wall.BlurRenderer.Sprite);
 
         run.GameManager.GameOverAfterRate();
         run.Host.RunSeconds(1);
         Assert.False(room.SmokeSmall.IsPlaying || room.SmokeLarge.IsPlaying);
         Assert.False(room.Wall.BlurRenderer!.Enabled, "the room is sharp again after the game");
+        Assert.Same(board.WallSprite, room.Wall.NormalRenderer.Sprite);
         run.Shutdown();
     }
 

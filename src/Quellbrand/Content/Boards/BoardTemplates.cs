@@ -158,6 +158,7 @@ public sealed class BoardTemplates
             // The surround the board hangs on blurs with the rounds like the room.
             var decor = world.CreateObject("Surround", root.Transform);
             var blur = decor.AddComponent<BlurEffect>();
+            blur.Bake = true;
             blur.NormalRenderer = DecorRenderer(world, decor, "Normal", pictures.Surround, -3);
             blur.BlurRenderer = DecorRenderer(world, decor, "Blurred", pictures.SurroundBlur, -2);
             blur.Go(null, null, 0f, true);

@@ -42,6 +42,9 @@ public static class SortOrders
     /// <summary>Sorting order of the table and the top decoration among the still camera's pictures: under the darts and the bottle.</summary>
     public const int Table = -10;
 
+    /// <summary>Sorting order of the wall's pictures (its blurred twin one above): under everything in the room.</summary>
+    public const int Wall = -20;
+
     /// <summary>Sorting order of the venue's two lights: over the wall, under the board and its surround.</summary>
     public const int WallLights = -5;
 }

@@ -29,7 +29,7 @@ public static class AtmospherePart
         // Wall and floor are opaque: nothing shows through them, so they cost one plain layer each.
         var wallObject = world.CreateObject("Wall", room);
         wallObject.Transform.Position = new Vector3(0f, 0f, wallZ);
-        var wall = Blur(world, wallObject, opaque: true, order: 0);
+        var wall = Blur(world, wallObject, opaque: true, order: SortOrders.Wall);
         var floor = world.CreateObject("Floor", room).AddComponent<SpriteRenderer>();
         floor.RenderQueue = Renderer.GeometryQueue;
         floor.Blend = BlendMode.Opaque;
@@ -83,6 +83,9 @@ public static class AtmospherePart
     private static BlurEffect Blur(World world, GameObject go, bool opaque, int order)
     {
         var blur = go.AddComponent<BlurEffect>();
+        // One mixed picture instead of two layers for a blur between sharp and fully blurred.
+        blur.Bake = true;
+        blur.Opaque = opaque;
         blur.NormalRenderer = Picture(world, go, "Normal", opaque, order);
         blur.BlurRenderer = Picture(world, go, "Blurred", opaque, order + 1);
         blur.Hide();
