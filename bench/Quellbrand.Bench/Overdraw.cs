@@ -26,7 +26,10 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
     {
         viewProjection = info.ViewProjection;
         pass = info.Name;
-        if (info.Clear == ClearMode.SolidColor) draws.Add((pass, "clear", (double)width * height, 0));
+        if (info.Clear != ClearMode.SolidColor) return;
+        // A clear with nothing drawn since the last one replaces it, as the window's backend does.
+        if (draws.Count > 0 && draws[^1].What == "clear") draws.RemoveAt(draws.Count - 1);
+        draws.Add((pass, "clear", (double)width * height, 0));
     }
 
     /// <summary>A hash of every vertex handed over this frame, to tell whether two builds draw the same frame.</summary>

@@ -17,7 +17,8 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     /// <summary>Line box height as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
 
-    private readonly Font font;
+    private Font font;
+    private bool mipmapped;
     private readonly bool owned;
     private readonly Dictionary<int, int> glyphIndex = [];
     private readonly int fallbackGlyph;
@@ -49,17 +50,23 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     }
 
     /// <summary>Loads the face found through fontconfig, or raylib's default. Needs the window's GL context.</summary>
-    public static RaylibFont Load(string family = "DejaVu Sans", string? style = null, Action<string>? log = null)
+    public static RaylibFont Load(string family = "DejaVu Sans", string? style = null, Action<string>? log = null) =>
+        LoadFile(FindFontFile(style is null ? family : $"{family}:style={style}"), family, log);
+
+    /// <summary>
+    /// Loads the face from <paramref name="path"/> (found beforehand, while the window opened), or raylib's
+    /// default. The atlas is sampled bilinearly until <see cref="FinishLoading"/> makes its smaller levels: the
+    /// first frame need not wait for them.
+    /// </summary>
+    public static RaylibFont LoadFile(string? path, string family, Action<string>? log)
     {
-        var path = FindFontFile(style is null ? family : $"{family}:style={style}");
         if (path is not null && File.Exists(path))
         {
             var codepoints = Codepoints();
             var f = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (RL.IsFontValid(f) && f.GlyphCount > 0)
             {
-                RL.GenTextureMipmaps(ref f.Texture);
-                RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                 return new RaylibFont(f, owned: true, path);
             }
         }
@@ -67,6 +74,17 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
         log?.Invoke($"font \"{family}\" not found through fontconfig; using raylib's built-in font");
         var fallback = RL.GetFontDefault();
         return new RaylibFont(fallback, owned: false, "raylib default");
+    }
+
+    /// <summary>Makes the atlas's smaller levels, so that small text is smooth (once; a later call does nothing).</summary>
+    public void FinishLoading()
+    {
+        if (!owned || mipmapped) return;
+        mipmapped = true;
+        var f = font;
+        RL.GenTextureMipmaps(ref f.Texture);
+        RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        font = f;
     }
 
     /// <summary>

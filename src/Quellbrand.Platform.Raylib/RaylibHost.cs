@@ -126,6 +126,8 @@ public sealed class RaylibHost : IDisposable
             options.Log?.Invoke(line);
         });
         RaylibLog.OnWindowingFailure(_ => ExitOnFailedStart(opening));
+        // fontconfig answers while the window opens.
+        var fontFile = Task.Run(() => RaylibFont.FindFontFile("DejaVu Sans"));
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -139,7 +141,7 @@ public sealed class RaylibHost : IDisposable
         if (options.Position is { } at) RL.SetWindowPosition(at.X, at.Y);
         RL.SetWindowMinSize(180, 320);
 
-        font = RaylibFont.Load(log: options.Log);
+        font = RaylibFont.LoadFile(fontFile.Result, "DejaVu Sans", options.Log);
         audio = options.Audio ? RaylibAudioOutput.Open(options.Log) : null;
         backend = new RaylibRenderBackend(font);
         IAudioOutput sound = audio is not null ? audio : new RecordingAudioOutput();
@@ -192,6 +194,8 @@ public sealed class RaylibHost : IDisposable
         }
 
         RL.EndDrawing();
+        // The first frame is on screen: now the font's smaller levels.
+        if (Frames == 2) font?.FinishLoading();
         return !last;
     }
 
