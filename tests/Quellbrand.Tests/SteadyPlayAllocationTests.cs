@@ -58,7 +58,8 @@ public sealed class SteadyPlayAllocationTests
     public void A_whole_round_after_a_warm_up_game_allocates_nothing(int gameType)
     {
         // The bot's own work (its plans, the windows it answers) is not the game's: it is counted apart.
-        var driver = new CountingDriver(new AutoplayWindows(new AutoplayBot(1), 1) { ReviveChance = 1f });
+        // A steady hand, so that the rounds pass the minimum and one leads into the next.
+        var driver = new CountingDriver(new AutoplayWindows(new AutoplayBot(1) { AimError = 0.005f }, 1) { ReviveChance = 1f });
         var store = new InMemoryPreferenceStore();
         store.SetInt("ActualGameType", gameType);
         var run = GameFixture.Boot(store, driver: driver, draw: true, trace: false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quellbrand.Flow;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Ui;
 
@@ -26,13 +27,25 @@ public sealed class DartChips : Behaviour
         if (_fixedSpecialScore == 50) return "BULL";
         if (_fixedSpecialScore == 25) return "25";
         if (_numberHit <= 0 || _score == 0) return "0";
-        var number = _numberHit.ToString(CultureInfo.InvariantCulture);
-        return _multiplier switch
+        return ChipTexts.Get(_numberHit, _multiplier is 2 or 3 ? _multiplier : 1);
+    }
+
+    // A chip's text is made once per number and ring, every sector's ahead of the first dart, not at a dart.
+    private static readonly PairTexts ChipTexts = Prepared(new(static (numberHit, multiplier) =>
+    {
+        var number = numberHit.ToString(CultureInfo.InvariantCulture);
+        return multiplier switch
         {
             2 => "D" + number,
             3 => "T" + number,
             _ => number,
         };
+    }));
+
+    private static PairTexts Prepared(PairTexts texts)
+    {
+        for (var ring = 1; ring <= 3; ring++) texts.Prepare(1, 20, ring);
+        return texts;
     }
 
     public void Clear()
