@@ -111,8 +111,8 @@ internal static class WindowBench
         foreach (var venue in Globals.Config!.Difficulties)
         {
             for (var i = 0; i < 60 * 60 && Globals.GameState != GameState.MeinMenu; i++) host.Step();
-            // The first two bottles done: the bot's next bottle lasts 20 rounds.
-            for (var d = 0; d < GameStats.FinishedBottles_Score!.Length; d++) GameStats.FinishedBottles_Score[d] = 2;
+            // Every bottle long enough for the last of the rounds.
+            foreach (var bottle in Globals.Config.BottlesDefs) bottle.NumberOfShots = Math.Max(bottle.NumberOfShots, rounds.Max());
             Choose(game, venue.Index);
             foreach (var round in rounds)
             {
