@@ -52,8 +52,8 @@ public sealed class SwayTests
     [InlineData(1, false, 0f, false, false, 0.05f, 0f)]
     [InlineData(2, true, 0.3f, false, false, 0.05f, 0f)]
     [InlineData(7, true, 0.8f, false, false, 0.05f, 0f)]
-    [InlineData(8, true, 0.55f, true, false, 0.08f, 0f)]
-    [InlineData(15, true, 0.55f, true, true, 0.29f, 0.08f)]
+    [InlineData(8, true, 0.4f, true, false, 0.08f, 0f)]
+    [InlineData(15, true, 0.4f, true, true, 0.29f, 0.08f)]
     public void GhostImagesAndBlurFollowTheRounds(int round, bool ghost2, float alpha2, bool blurred, bool ghost3, float ceil2, float ceil3)
     {
         var f = new ThrowingFixture().Settle().StartGame(round);

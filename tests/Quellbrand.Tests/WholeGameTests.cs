@@ -16,10 +16,11 @@ public sealed class WholeGameTests
 {
     private sealed record Run(HeadlessHost Host, RecordingTraceSink Trace, InMemoryPreferenceStore Store, AutoplayWindows Windows);
 
-    private static Run Start(int seed, int gameType, int difficulty, float aimError, InMemoryPreferenceStore? stored = null)
+    private static Run Start(int seed, int gameType, int difficulty, float aimError, InMemoryPreferenceStore? stored = null, int? minimum = null)
     {
         var content = ContentData.LoadEmbedded();
         foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = 3;
+        foreach (var d in content.Config.Difficulties) d.RoundPointMin = minimum ?? d.RoundPointMin;
         var store = stored ?? new InMemoryPreferenceStore();
         store.SetInt("ActualGameType", gameType);
         store.SetInt("ActualDifficulty", difficulty);
@@ -100,7 +101,8 @@ public sealed class WholeGameTests
     [Fact]
     public void A_lost_game_is_revived_once_for_an_advertisement_and_then_ends_at_the_menu()
     {
-        var run = Start(seed: 5, gameType: 2, difficulty: 3, aimError: 0.2f);
+        // A minimum no wild aim meets.
+        var run = Start(seed: 5, gameType: 2, difficulty: 3, aimError: 0.2f, minimum: 150);
 
         PlayUntil(run, "game-over", minutes: 4);
         BackToTheMenu(run, "game-over");

@@ -113,6 +113,10 @@ public sealed class LeavingAGameTests
         var losing = moment is Moment.ReviveOffer or Moment.GameOverWindow;
         content ??= ContentData.LoadEmbedded();
         foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = until is null ? 3 : 10;
+        if (losing)
+        {
+            foreach (var d in content.Config.Difficulties) d.RoundPointMin = 150;
+        }
         var store = new InMemoryPreferenceStore();
         store.SetInt("ActualGameType", losing ? 2 : 1);
         store.SetInt("ActualDifficulty", losing ? 3 : 1);
