@@ -50,6 +50,8 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
 
     public void Shutdown(World world)
     {
+        // A game in play is kept for the next launch; the commit below writes it.
+        if (Scene?.Managers.GameKeeper is { IsDestroyed: false } keeper) keeper.StoreOnQuit();
         if (LoadSave.HasStore) LoadSave.Store.Save();
         PlayerStats.Commit();
 

@@ -5,6 +5,7 @@ using Quellbrand.Effects;
 using Quellbrand.Platform.Rendering;
 using Quellbrand.Platform.Services;
 using Quellbrand.Progress;
+using Quellbrand.Save;
 using Quellbrand.Services;
 using Quellbrand.Throwing;
 using Quellbrand.Ui;
@@ -43,6 +44,9 @@ public sealed class GameManager : Behaviour
     public ReviveRound? ReviveRound;
     public RateGame? RateGame;
     public GameInitializer? GameInitializer;
+
+    /// <summary>Holds the game in progress across a quit and offers it again; another game started drops it.</summary>
+    public GameKeeper? GameKeeper;
     public bool ShallAdBeShown;
 
     // From a game's set-up until the menu is back; and once its end has begun, so that it runs only once.
@@ -109,6 +113,7 @@ public sealed class GameManager : Behaviour
 
     public void PlayNewGame()
     {
+        GameKeeper?.Forget();
         MainMenu?.Hide();
         if (Globals.ActualGameType?.SelectBottle == true)
         {
@@ -145,6 +150,30 @@ public sealed class GameManager : Behaviour
         Globals.Trace.Write($"checkpoint-used {Globals.ActualRound} {Globals.ActualTotalScore} {checkpoint.attemptsRemaining}");
 
         PlayNewGameContinue_02();
+    }
+
+    /// <summary>
+    /// A game kept from a quit goes on: its game type, venue and bottle, at its round with the total before that
+    /// round; the round then gets back its scored darts where they landed, the referee's streak and the revive's use.
+    /// </summary>
+    public void ContinueGame(StoredGame _game)
+    {
+        var config = Globals.Config!;
+        MainMenu?.Hide();
+        Globals.ActualGameType = config.GameTypes.First(t => t.Index == _game.GameType);
+        Globals.ActualDifficulty = config.Difficulties.First(d => d.Index == _game.Venue);
+        var bottle = config.BottlesDefs.First(b => b.Index == _game.Bottle);
+        Globals.ActualBottleDef = bottle;
+        Globals.ActualCategory = Globals.ActualGameType.SelectBottle ? bottle.Category : null;
+        Globals.ActualCheckpoint = null;
+        Globals.ActualRound = _game.Round - 1;
+        Globals.ActualTotalScore = _game.TotalBeforeRound;
+        Globals.Trace.Write($"game-continued {_game.Round} {_game.Total} {_game.Darts.Count}");
+        PlayNewGameContinue_02();
+        // After the set-up (which gathers the darts and clears the revive): the round that begins next is the kept one.
+        ScoreManager?.ContinueRound(_game);
+        DartsManager?.ContinueRound(_game.Darts);
+        if (ReviveRound is not null) ReviveRound.RevivesCount = _game.RevivesUsed;
     }
 
     public void PlayNewGameContinue_02()

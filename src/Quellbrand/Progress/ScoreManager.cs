@@ -2,6 +2,7 @@ using Quellbrand.Platform.Services;
 using System.Globalization;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Ui;
+using Quellbrand.Save;
 using Quellbrand.Stats;
 using Quellbrand.Throwing;
 using Quellbrand.Ui;
@@ -38,6 +39,7 @@ public sealed class ScoreManager : Behaviour
     private bool gameStarting;
     private bool stopped;
     private GeneralCallback? showScoreEffectFinished;
+    private StoredGame? continued;
 
     /// <summary>
     /// True from the moment the round's last dart is done until the next round begins: the round-end window, the
@@ -75,9 +77,25 @@ public sealed class ScoreManager : Behaviour
         lastScoreRepeatedTImes = 0;
         lastScoreMultiplier = 0;
         lastfixedSpecialScore = 0;
+        if (continued is { } game)
+        {
+            // A round continued after a quit: its darts are scored already, and count towards the streak.
+            continued = null;
+            Globals.ActualRoundScore = game.RoundScore;
+            Globals.ActualTotalScore = game.Total;
+            lastScore = game.LastScore;
+            lastScoreRepeatedTImes = game.LastScoreRepeated;
+            lastScoreMultiplier = game.LastScoreMultiplier;
+            lastfixedSpecialScore = game.LastFixedSpecialScore;
+            for (var i = 0; i < game.Darts.Count; i++) DartChips?.Fill(i, game.Darts[i].Label);
+        }
+
         RefreshScore(Globals.ActualTotalScore);
         RefreshRoundScore();
     }
+
+    /// <summary>The next round is one continued after a quit, with the darts it had scored.</summary>
+    public void ContinueRound(StoredGame _game) => continued = _game;
 
     public void DartThrowFinished(Dart _dart)
     {

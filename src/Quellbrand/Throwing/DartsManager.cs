@@ -2,6 +2,7 @@ using Quellbrand.Board;
 using Quellbrand.Flow;
 using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Services;
+using Quellbrand.Save;
 
 namespace Quellbrand.Throwing;
 
@@ -34,6 +35,7 @@ public sealed class DartsManager : Behaviour
     public List<Dart?> ActualDarts = [];
 
     private GeneralCallback? dartInitForGameFinished;
+    private IReadOnlyList<StoredDart>? continuedDarts;
 
     // The aim of the dart in flight, for its trace line: a board point a player model reported, or the world point
     // where the dart in hand pointed when the flick began.
@@ -151,12 +153,43 @@ public sealed class DartsManager : Behaviour
             dart.SetDartLayer(HandLayer);
         }
 
-        for (var i = 1; i < Globals.NumberOfDarts; i++)
+        var landed = continuedDarts;
+        continuedDarts = null;
+        if (landed is not null) PutBack(landed);
+
+        for (var i = Globals.ActualDartIndex + 1; i < Globals.NumberOfDarts; i++)
         {
             if (ActualDarts[i] is { } dart && DartsRoot is not null) dart.InitForWait(DartsRoot, Globals.NumberOfDarts - i);
         }
 
-        NextDartEvent?.Raise();
+        if (Globals.ActualDartIndex < Globals.NumberOfDarts) NextDartEvent?.Raise();
+    }
+
+    /// <summary>The next round is one continued after a quit: its scored darts go back where they landed.</summary>
+    public void ContinueRound(IReadOnlyList<StoredDart> _darts) => continuedDarts = _darts;
+
+    private void PutBack(IReadOnlyList<StoredDart> _landed)
+    {
+        var n = Math.Min(_landed.Count, Globals.NumberOfDarts);
+        for (var i = 0; i < n; i++)
+        {
+            if (ActualDarts[i] is not { } dart) continue;
+            dart.DartThrow?.Stop();
+            dart.DartLerp?.Stop();
+            dart.Stop();
+            dart.Transform.SetParent(MovingRoot, keepWorld: false);
+            dart.Transform.LocalPosition = _landed[i].Position;
+            dart.Transform.LocalRotation = _landed[i].Rotation;
+            dart.SetDartLayer(ThrownLayer);
+            // A miss had dropped to the floor.
+            if (_landed[i].Miss && dart.DartDropToFloor is { } drop)
+            {
+                var p = dart.Transform.Position;
+                dart.Transform.Position = new Vector3(p.X, drop.GroundOffsetY, p.Z);
+            }
+        }
+
+        Globals.ActualDartIndex = n;
     }
 
     /// <summary>Hands the next dart to the player: it glides to the throwing position.</summary>

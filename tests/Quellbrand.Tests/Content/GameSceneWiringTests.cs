@@ -10,9 +10,9 @@ public class GameSceneWiringTests
     {
         {
             "NewRoundEvent",
-            ["SceneObjectsFlasher.NewRound", "DifficultyManager.NewRound", "EnvironmentManager.NewRound", "ScoreManager.NewRound", "CamerasController.NewRound", "BoardManager.NewRound", "DartsManager.NewRound"]
+            ["SceneObjectsFlasher.NewRound", "DifficultyManager.NewRound", "EnvironmentManager.NewRound", "ScoreManager.NewRound", "CamerasController.NewRound", "BoardManager.NewRound", "DartsManager.NewRound", "GameKeeper.RoundBegun"]
         },
-        { "DartThrowFinishedEvent", ["ScoreManager.DartThrowFinished", "DartsManager.DartThrowFinished"] },
+        { "DartThrowFinishedEvent", ["ScoreManager.DartThrowFinished", "DartsManager.DartThrowFinished", "GameKeeper.DartScored"] },
         { "NextDartEvent", ["DartsManager.NextDart"] },
         {
             "GameOverEvent",

@@ -55,6 +55,7 @@ public sealed class GameScene
         var hud = HudPart.Build(m, ui);
         var windows = world.CreateObject("Windows").Transform;
         var menu = MainMenuPart.Build(m, ui, windows);
+        ContinueOfferPart.Build(m, ui);
         var prompts = PromptsPart.Build(m, ui, windows);
         var tutorialRoot = world.CreateObject("TutorialRoot").Transform;
         var fader = ui.ScreenFader("AllScreenFader");

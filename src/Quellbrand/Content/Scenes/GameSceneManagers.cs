@@ -68,6 +68,8 @@ public sealed class GameSceneManagers(World world, ContentData content, GameChan
 
     public RateGame RateGame { get; } = Add<RateGame>(root);
 
+    public GameKeeper GameKeeper { get; } = Add<GameKeeper>(root);
+
     /// <summary>On its own object under the advertising manager's.</summary>
     public AdsManagerInterstitial AdsManagerInterstitial => AdsManager.AdsManagerInterstitial!;
 

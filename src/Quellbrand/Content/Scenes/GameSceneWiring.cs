@@ -50,6 +50,15 @@ public static class GameSceneWiring
         game.ReviveRound = m.ReviveRound;
         game.RateGame = m.RateGame;
 
+        // A game quit mid-way is kept: the keeper holds it after each round's start and scored dart, and the main
+        // menu offers it once at the next launch (the offer stands while the chosen game type and venue are its own).
+        var keeper = m.GameKeeper;
+        game.GameKeeper = keeper;
+        keeper.GameManager = game;
+        keeper.ScoreManager = m.ScoreManager;
+        keeper.DartsManager = m.DartsManager;
+        keeper.ReviveRound = m.ReviveRound;
+
         // The main menu: a choice of game type or venue is stored and then tells the line under the choices what
         // PLAY will start; a venue also glides both cameras to its place and hangs its board (which brings its
         // room and music through the board-switched channel below). The hall of fame opens from the icon bar.
@@ -59,7 +68,12 @@ public static class GameSceneWiring
         selectDifficulty.CameraPosLerp = s.Cameras.Game.GameObject.GetComponent<PositionLerp>() ?? s.Cameras.Game.GameObject.AddComponent<PositionLerp>();
         selectDifficulty.StillCameraPosLerp = s.Cameras.Still.GameObject.GetComponent<PositionLerp>() ?? s.Cameras.Still.GameObject.AddComponent<PositionLerp>();
         selectDifficulty.BoardManager = m.BoardManager;
-        void ShowChoice() => menu.ChoiceLine.Content = MenuChoiceLine.Describe(Globals.ActualGameType, Globals.ActualDifficulty, Globals.ActualBottleDef);
+        void ShowChoice()
+        {
+            menu.ChoiceLine.Content = MenuChoiceLine.Describe(Globals.ActualGameType, Globals.ActualDifficulty, Globals.ActualBottleDef);
+            keeper.RefreshOffer();
+        }
+
         menu.GameTypes.OptionSelectedEvent.AddListener(selectGameType.SelectedOption);
         menu.GameTypes.OptionSelectedEvent.AddListener(_ => ShowChoice());
         menu.Venues.OptionSelectedEvent.AddListener(selectDifficulty.SelectedOption);
@@ -95,12 +109,13 @@ public static class GameSceneWiring
             m.ScoreManager.NewRound,
             m.CamerasController.NewRound,
             m.BoardManager.NewRound,
-            m.DartsManager.NewRound);
+            m.DartsManager.NewRound,
+            m.GameKeeper.RoundBegun);
 
         // A dart is thrown and lands: the swipe reader hands swipes to the darts manager (the throwing rig), the
         // dart raises its throw-finished channel, the score manager scores it, then the darts manager parks it.
         // The score manager then hands over the next dart, or ends the round.
-        listen.To(ch.DartThrowFinishedEvent, m.ScoreManager.DartThrowFinished, m.DartsManager.DartThrowFinished);
+        listen.To(ch.DartThrowFinishedEvent, m.ScoreManager.DartThrowFinished, m.DartsManager.DartThrowFinished, m.GameKeeper.DartScored);
         listen.To(ch.NextDartEvent, m.DartsManager.NextDart);
         var score = m.ScoreManager;
         score.ShowScoreEffect = s.Popups;
@@ -147,12 +162,15 @@ public static class GameSceneWiring
         score.GameOver = over;
         over.MenuWindow!.RunAfterShow.AddListener(over.AfterShow);
         over.MenuWindow.RunAfterHide.AddListener(game.GameOverClosed);
+        // Once the result is decided there is nothing left to continue after a quit.
+        over.MenuWindow.RunBeforeShow.AddListener(keeper.GameDecided);
         var bottle = s.BottleAccomplished;
         score.BottleAccomplished = bottle;
         bottle.BottleDrinking = m.BottleDrinking;
         bottle.MenuWindow!.RunAfterShow.AddListener(bottle.AfterShow);
         bottle.MenuWindow.RunAfterHide.AddListener(bottle.RunAfterHide);
         bottle.MenuWindow.RunAfterHide.AddListener(game.GameOverClosed);
+        bottle.MenuWindow.RunBeforeShow.AddListener(keeper.GameDecided);
         s.Prompts.Rate.RunAfterHide.AddListener(game.GameOverAfterRate);
 
         // A venue's board is hung.

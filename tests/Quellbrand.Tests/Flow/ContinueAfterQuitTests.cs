@@ -1,0 +1,206 @@
+using Quellbrand.Autoplay;
+using Quellbrand.Content;
+using Quellbrand.Flow;
+using Quellbrand.Platform.Hosting;
+using Quellbrand.Platform.Input;
+using Quellbrand.Platform.Storage;
+using Quellbrand.Save;
+using Quellbrand.Tests.Support;
+
+namespace Quellbrand.Tests.Flow;
+
+/// <summary>
+/// A game quit mid-way (the window closed) comes back at the next launch: the main menu offers it once, through the
+/// mouse, at its round and total with the round's scored darts where they landed; declining it or starting another
+/// game drops it, and a stored value that is no game is ignored with one log line.
+/// </summary>
+public sealed class ContinueAfterQuitTests
+{
+    /// <summary>The bot, which can be told to let go.</summary>
+    private sealed class Hands(IInputDriver inner) : IInputDriver
+    {
+        public bool On { get; set; } = true;
+
+        public void Drive(World world, InputFrame frame)
+        {
+            if (On) inner.Drive(world, frame);
+        }
+    }
+
+    private static ContentData Content()
+    {
+        var content = ContentData.LoadEmbedded();
+        foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = 8;
+        return content;
+    }
+
+    private static InMemoryPreferenceStore ScoreAtThePub()
+    {
+        var store = new InMemoryPreferenceStore();
+        store.SetInt("ActualGameType", 1);
+        store.SetInt("ActualDifficulty", 1);
+        return store;
+    }
+
+    private static (GameFixture Run, Hands Hands) Launch(InMemoryPreferenceStore store, bool hands)
+    {
+        var h = new Hands(new AutoplayWindows(new AutoplayBot(7) { AimError = 0.03f }, 7)) { On = hands };
+        var run = GameFixture.Boot(store, content: Content(), seed: 7, driver: h);
+        run.RunUntilState(GameState.MeinMenu);
+        run.Host.RunSeconds(Globals.Config!.MainMenuInitializeDelay + 0.6);
+        return (run, h);
+    }
+
+    private static bool OfferShown(GameFixture run) => run.Managers.GameKeeper.ContinueButton!.GameObject.ActiveInHierarchy;
+
+    private static string OfferText(GameFixture run) => run.Managers.GameKeeper.ContinueText!.Content;
+
+    private static List<string> Lines(GameFixture run, string kind) =>
+        run.Trace.Lines.Where(l => l.StartsWith(kind + " ", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void A_game_quit_mid_round_is_offered_once_and_goes_on_with_the_rounds_darts_where_they_landed()
+    {
+        var store = ScoreAtThePub();
+        var (first, hands) = Launch(store, hands: true);
+        first.RunUntil(() => first.Managers.GameKeeper.Current is { Round: 3, Darts.Count: 2 }, 60 * 60 * 3, "two darts of round 3");
+        hands.On = false;
+        var kept = first.Managers.GameKeeper.Current!;
+        var chips = Enumerable.Range(0, 2).Select(i => first.Scene!.Hud.Chips.Chip(i)).ToArray();
+        Assert.Equal(chips, kept.Darts.Select(d => d.Label));
+        Assert.Equal(Globals.ActualTotalScore, kept.Total);
+        var streak = (first.Managers.ScoreManager.lastScore, first.Managers.ScoreManager.lastScoreRepeatedTImes);
+        // The window is closed mid-round.
+        first.Shutdown();
+        Assert.True(store.Saved.ContainsKey(StoredGame.Key));
+
+        var (second, hands2) = Launch(store, hands: false);
+        Assert.True(OfferShown(second));
+        Assert.Equal($"Continue round 3 · {kept.Total}", OfferText(second));
+        Assert.False(second.Managers.GameKeeper.HelpLine!.Enabled);
+
+        second.ClickOn("ContinueGameButton");
+        second.RunUntil(() => Globals.GameState == GameState.Game && second.Managers.SwipeController.Enabled, 600, "the next dart in hand");
+        Assert.False(store.Saved.ContainsKey(StoredGame.Key));
+        Assert.Equal(3, Globals.ActualRound);
+        Assert.Equal(kept.Total, Globals.ActualTotalScore);
+        Assert.Equal(kept.RoundScore, Globals.ActualRoundScore);
+        Assert.Equal(3, Globals.ActualDartIndex);
+        Assert.Equal(streak, (second.Managers.ScoreManager.lastScore, second.Managers.ScoreManager.lastScoreRepeatedTImes));
+        Assert.Equal([.. chips, ""], Enumerable.Range(0, 3).Select(i => second.Scene!.Hud.Chips.Chip(i)));
+        var darts = second.Managers.DartsManager;
+        for (var i = 0; i < 2; i++)
+        {
+            var t = darts.ActualDarts[i]!.Transform;
+            Assert.Same(darts.MovingRoot, t.Parent);
+            if (!kept.Darts[i].Miss) Assert.True(Vector3.Distance(kept.Darts[i].Position, t.LocalPosition) < 1e-4f);
+        }
+
+        Assert.Contains($"game-continued 3 {kept.Total} 2", second.Trace.Lines);
+        Assert.EndsWith($" 8 3 {kept.TotalBeforeRound} 0", Lines(second, "new-game")[^1]);
+
+        // The round ends after its one remaining dart: the two scored ones are counted, not thrown again.
+        hands2.On = true;
+        second.RunUntil(() => Lines(second, "round-end").Count == 1, 60 * 30, "the round's end");
+        var thrown = Lines(second, "dart");
+        Assert.Single(thrown);
+        var third = int.Parse(thrown[0].Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.StartsWith($"round-end {kept.RoundScore + Math.Max(0, third)} {kept.Total + Math.Max(0, third)} ", Lines(second, "round-end")[0]);
+
+        // Left through the exit question, then launched again: nothing is offered any more.
+        second.RunUntil(() => Globals.ActualRound == 4 && second.Managers.SwipeController.Enabled, 60 * 30, "round 4");
+        hands2.On = false;
+        second.GameManager.QuitGame();
+        second.Host.RunSeconds(2);
+        Assert.False(OfferShown(second));
+        second.Shutdown();
+        Assert.False(store.Saved.ContainsKey(StoredGame.Key));
+        var (third3, _) = Launch(store, hands: false);
+        Assert.False(OfferShown(third3));
+        third3.Shutdown();
+    }
+
+    private static InMemoryPreferenceStore WithKeptGame(int round = 5, int total = 312)
+    {
+        var store = ScoreAtThePub();
+        store.SetString(StoredGame.Key, new StoredGame(1, 1, 1, round, total, 0, -1, 0, 0, 0, 0, []).ToJson());
+        store.Save();
+        return store;
+    }
+
+    public enum Answer
+    {
+        Decline,
+        PlayAnother,
+    }
+
+    [Theory]
+    [InlineData(Answer.Decline)]
+    [InlineData(Answer.PlayAnother)]
+    public void Declining_the_offer_or_starting_another_game_drops_it(Answer answer)
+    {
+        var store = WithKeptGame();
+        var (run, _) = Launch(store, hands: false);
+        Assert.True(OfferShown(run));
+        Assert.Equal("Continue round 5 · 312", OfferText(run));
+
+        run.ClickOn(answer == Answer.Decline ? "DeclineContinueButton" : "PlayButton");
+        Assert.False(store.Saved.ContainsKey(StoredGame.Key));
+        Assert.False(OfferShown(run));
+        if (answer == Answer.PlayAnother)
+        {
+            run.TakeNextBottle();
+            run.RunUntil(() => Globals.ActualRound == 1, 600, "the new game");
+            Assert.Equal(0, Globals.ActualTotalScore);
+        }
+        else
+        {
+            Assert.True(run.Managers.GameKeeper.HelpLine!.Enabled);
+        }
+
+        // A late click where the offer stood starts nothing.
+        var before = run.Trace.Lines.Count;
+        run.Managers.GameKeeper.Continue();
+        Assert.DoesNotContain(run.Trace.Lines.Skip(before), l => l.StartsWith("game-continued", StringComparison.Ordinal));
+        run.Shutdown();
+
+        var (again, _) = Launch(store, hands: false);
+        Assert.False(OfferShown(again));
+        again.Shutdown();
+    }
+
+    [Fact]
+    public void The_offer_stands_only_while_its_game_type_and_venue_are_chosen()
+    {
+        var (run, _) = Launch(WithKeptGame(), hands: false);
+        Assert.True(OfferShown(run));
+        run.ClickOn("VenueToggle2");
+        Assert.False(OfferShown(run));
+        run.Host.RunSeconds(2);
+        run.ClickOn("VenueToggle1");
+        Assert.True(OfferShown(run));
+        run.Shutdown();
+    }
+
+    [Theory]
+    [InlineData("not a game")]
+    [InlineData("{}")]
+    [InlineData("{\"gameType\":1,\"venue\":1,\"bottle\":1,\"round\":0,\"total\":10,\"roundScore\":0,\"lastScore\":-1,\"lastScoreRepeated\":0,\"lastScoreMultiplier\":0,\"lastFixedSpecialScore\":0,\"revivesUsed\":0,\"darts\":[]}")]
+    [InlineData("{\"gameType\":1,\"venue\":1,\"bottle\":1,\"round\":2,\"total\":10,\"roundScore\":20,\"lastScore\":-1,\"lastScoreRepeated\":0,\"lastScoreMultiplier\":0,\"lastFixedSpecialScore\":0,\"revivesUsed\":0,\"darts\":[]}")]
+    [InlineData("{\"gameType\":9,\"venue\":1,\"bottle\":1,\"round\":2,\"total\":10,\"roundScore\":0,\"lastScore\":-1,\"lastScoreRepeated\":0,\"lastScoreMultiplier\":0,\"lastFixedSpecialScore\":0,\"revivesUsed\":0,\"darts\":[]}")]
+    [InlineData("{\"gameType\":1,\"venue\":1,\"bottle\":1,\"round\":99,\"total\":10,\"roundScore\":0,\"lastScore\":-1,\"lastScoreRepeated\":0,\"lastScoreMultiplier\":0,\"lastFixedSpecialScore\":0,\"revivesUsed\":0,\"darts\":[]}")]
+    [InlineData("{\"gameType\":1,\"venue\":1,\"bottle\":1,\"round\":2,\"total\":10,\"roundScore\":0,\"lastScore\":-1,\"lastScoreRepeated\":0,\"lastScoreMultiplier\":0,\"lastFixedSpecialScore\":0,\"revivesUsed\":0,\"darts\":[{\"label\":\"5\",\"miss\":false,\"position\":[0,0],\"rotation\":[0,0,0,1]}]}")]
+    public void A_damaged_stored_game_counts_as_none_with_one_log_line(string value)
+    {
+        var store = ScoreAtThePub();
+        store.SetInt("TutorialShown01", 1);
+        store.SetString(StoredGame.Key, value);
+        store.Save();
+        var (run, _) = Launch(store, hands: false);
+        Assert.False(OfferShown(run));
+        Assert.True(run.Managers.GameKeeper.HelpLine!.Enabled);
+        Assert.Single(run.App.LogLines, l => l.Contains("stored game in progress", StringComparison.Ordinal));
+        Assert.True(GameStats.TutorialShown01);
+        run.Shutdown();
+    }
+}
