@@ -16,17 +16,6 @@ namespace Quellbrand.Tests.Flow;
 /// </summary>
 public sealed class ContinueAfterQuitTests
 {
-    /// <summary>The bot, which can be told to let go.</summary>
-    private sealed class Hands(IInputDriver inner) : IInputDriver
-    {
-        public bool On { get; set; } = true;
-
-        public void Drive(World world, InputFrame frame)
-        {
-            if (On) inner.Drive(world, frame);
-        }
-    }
-
     private static ContentData Content()
     {
         var content = ContentData.LoadEmbedded();
@@ -42,9 +31,9 @@ public sealed class ContinueAfterQuitTests
         return store;
     }
 
-    private static (GameFixture Run, Hands Hands) Launch(InMemoryPreferenceStore store, bool hands)
+    private static (GameFixture Run, BotHands Hands) Launch(InMemoryPreferenceStore store, bool hands)
     {
-        var h = new Hands(new AutoplayWindows(new AutoplayBot(7) { AimError = 0.03f }, 7)) { On = hands };
+        var h = new BotHands(new AutoplayWindows(new AutoplayBot(7) { AimError = 0.03f }, 7)) { On = hands };
         var run = GameFixture.Boot(store, content: Content(), seed: 7, driver: h);
         run.RunUntilState(GameState.MeinMenu);
         run.Host.RunSeconds(Globals.Config!.MainMenuInitializeDelay + 0.6);
@@ -126,6 +115,28 @@ public sealed class ContinueAfterQuitTests
         store.SetString(StoredGame.Key, new StoredGame(1, 1, 1, round, total, 0, -1, 0, 0, 0, 0, []).ToJson());
         store.Save();
         return store;
+    }
+
+    [Fact]
+    public void A_game_quit_after_the_rounds_last_dart_goes_on_at_that_rounds_end()
+    {
+        var store = ScoreAtThePub();
+        var landed = new StoredDart(new Vector3(0f, 2.1f, 0f), Quaternion.Identity, "20", false);
+        store.SetString(StoredGame.Key, new StoredGame(1, 1, 1, 4, 200, 60, 20, 2, 1, 0, 0, [landed, landed, landed]).ToJson());
+        store.Save();
+        var (run, hands) = Launch(store, hands: false);
+        Assert.Equal("Continue round 4 · 200", OfferText(run));
+        run.ClickOn("ContinueGameButton");
+        run.RunUntil(() => Lines(run, "round-end").Count == 1, 600, "the round's end");
+        Assert.Equal("round-end 60 200 passed", Lines(run, "round-end")[0]);
+        Assert.Empty(Lines(run, "dart"));
+        Assert.False(run.Managers.SwipeController.Enabled);
+
+        hands.On = true;
+        run.RunUntil(() => Globals.ActualRound == 5 && run.Managers.SwipeController.Enabled, 60 * 30, "round 5");
+        Assert.Equal(200, Globals.ActualTotalScore);
+        Assert.Equal(1, Globals.ActualDartIndex);
+        run.Shutdown();
     }
 
     public enum Answer

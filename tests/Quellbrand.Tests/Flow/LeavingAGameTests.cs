@@ -16,17 +16,6 @@ namespace Quellbrand.Tests.Flow;
 /// </summary>
 public sealed class LeavingAGameTests
 {
-    /// <summary>The bot, which can be told to let go.</summary>
-    private sealed class Hands(IInputDriver inner) : IInputDriver
-    {
-        public bool On { get; set; } = true;
-
-        public void Drive(World world, InputFrame frame)
-        {
-            if (On) inner.Drive(world, frame);
-        }
-    }
-
     public enum Moment
     {
         DartInFlight,
@@ -107,7 +96,7 @@ public sealed class LeavingAGameTests
     }
 
     /// <summary>Boots, lets the bot play until the moment comes, and takes its hands off the mouse.</summary>
-    private static (GameFixture Run, Hands Hands) PlayUntil(Moment moment, ContentData? content = null, Func<GameFixture, bool>? until = null)
+    private static (GameFixture Run, BotHands Hands) PlayUntil(Moment moment, ContentData? content = null, Func<GameFixture, bool>? until = null)
     {
         // A lost game for the revive offer and the game-over window (a minimum no wild aim meets), a won one else.
         var losing = moment is Moment.ReviveOffer or Moment.GameOverWindow;
@@ -121,7 +110,7 @@ public sealed class LeavingAGameTests
         store.SetInt("ActualGameType", losing ? 2 : 1);
         store.SetInt("ActualDifficulty", losing ? 3 : 1);
         var windows = new AutoplayWindows(new AutoplayBot(7) { AimError = losing ? 0.2f : 0.02f }, 7) { ReviveChance = 0f };
-        var hands = new Hands(windows);
+        var hands = new BotHands(windows);
         var run = GameFixture.Boot(store, content: content, seed: 7, driver: hands);
         run.RunUntilState(GameState.MeinMenu);
         run.RunUntil(() => until?.Invoke(run) ?? Reached(run, moment), 60 * 60 * 4, moment.ToString());

@@ -17,7 +17,7 @@ public static class ContinueOfferPart
         var center = m.MainMenu.CenterMenu!;
         var panel = center.CloseButton!.Transform.Parent!;
         var take = ui.Button("ContinueGameButton", panel, SceneUi.Centre, new Vector2(-44f, -136f), new Vector2(600f, 76f), "", 40, Palette.Oak, keeper.Continue);
-        var decline = ui.Button("DeclineContinueButton", panel, SceneUi.Centre, new Vector2(312f, -136f), new Vector2(76f, 76f), "✕", 40, Palette.Wine, keeper.Forget);
+        var decline = ui.Button("DeclineContinueButton", panel, SceneUi.Centre, new Vector2(312f, -136f), new Vector2(76f, 76f), "X", 40, Palette.Wine, keeper.Forget);
         MainMenu.UsableWhileShown(center, take, decline);
         take.GameObject.SetActive(false);
         decline.GameObject.SetActive(false);
