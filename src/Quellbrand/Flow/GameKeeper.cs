@@ -27,17 +27,22 @@ public sealed class GameKeeper : Behaviour
     /// <summary>The help line under PLAY, which gives its place to the offer while it shows.</summary>
     public Text? HelpLine;
 
-    private readonly List<StoredDart> roundDarts = [];
+    // The running game's values after its last scored dart, kept without allocating; made into a stored game only
+    // when asked for.
+    private readonly List<StoredDart> roundDarts = new(8);
+    private bool holding;
+    private (int Type, int Venue, int Bottle, int Round, int Total, int RoundScore, int Last, int Repeated, int Multiplier, int Fixed, int Revives) held;
     private bool storeRead;
     private StoredGame? offer;
     private StoredGame? continuing;
-    private StoredGame? current;
 
     /// <summary>The stored game the menu offers, until it is taken, declined or another game starts.</summary>
     public StoredGame? Offer => offer;
 
     /// <summary>The game that quitting now would store (null outside a game, or once its result is decided).</summary>
-    public StoredGame? Current => current;
+    public StoredGame? Current => holding
+        ? new StoredGame(held.Type, held.Venue, held.Bottle, held.Round, held.Total, held.RoundScore, held.Last, held.Repeated, held.Multiplier, held.Fixed, held.Revives, [.. roundDarts])
+        : null;
 
     public static string OfferLabel(StoredGame _game) =>
         $"Continue round {Helpers.NumberToString(_game.Round)} · {Helpers.NumberToString(_game.Total)}";
@@ -96,7 +101,7 @@ public sealed class GameKeeper : Behaviour
         var resumed = continuing;
         continuing = null;
         if (resumed is not null) roundDarts.AddRange(resumed.Darts);
-        current = Snapshot();
+        Hold();
         // Quit after the round's last dart: the round's end comes again, not a new round.
         if (resumed is not null && resumed.Darts.Count >= Globals.NumberOfDarts) ScoreManager?.ShowScoreEffectFinished();
     }
@@ -104,7 +109,7 @@ public sealed class GameKeeper : Behaviour
     /// <summary>A dart is scored and parked with the board: the game is held as it stands now.</summary>
     public void DartScored(Dart _dart)
     {
-        if (GameManager is not { GameInPlay: true } || ScoreManager is not { } score || current is null) return;
+        if (GameManager is not { GameInPlay: true } || ScoreManager is not { } score || !holding) return;
         var miss = score.lastScore < 0;
         string label;
         if (Globals.ActualBoard is { } board)
@@ -118,11 +123,11 @@ public sealed class GameKeeper : Behaviour
         }
 
         roundDarts.Add(new StoredDart(_dart.Transform.LocalPosition, _dart.Transform.LocalRotation, label, miss));
-        current = Snapshot();
+        Hold();
     }
 
     /// <summary>The game's result is decided (its game-over or celebration window comes): there is nothing to continue.</summary>
-    public void GameDecided() => current = null;
+    public void GameDecided() => holding = false;
 
     /// <summary>
     /// The game quits: a game in play is stored for the next launch (the quit's commit writes it); one that has not
@@ -130,19 +135,19 @@ public sealed class GameKeeper : Behaviour
     /// </summary>
     public void StoreOnQuit()
     {
-        if (current is null || GameManager is not { GameInPlay: true } || !LoadSave.HasStore) return;
+        if (Current is not { } current || GameManager is not { GameInPlay: true } || !LoadSave.HasStore) return;
         if (current.Round <= 1 && current.Darts.Count == 0) return;
         current.Write();
         Globals.Log($"game in progress kept: round {current.Round}, {current.Total} points, {current.Darts.Count} darts of the round");
     }
 
-    private StoredGame? Snapshot()
+    private void Hold()
     {
-        if (Globals.ActualGameType is not { } type || Globals.ActualDifficulty is not { } venue || Globals.ActualBottleDef is not { } bottle) return null;
+        holding = false;
+        if (Globals.ActualGameType is not { } type || Globals.ActualDifficulty is not { } venue || Globals.ActualBottleDef is not { } bottle) return;
         var s = ScoreManager;
-        return new StoredGame(
-            type.Index, venue.Index, bottle.Index, Globals.ActualRound, Globals.ActualTotalScore, Globals.ActualRoundScore,
-            s?.lastScore ?? -1, s?.lastScoreRepeatedTImes ?? 0, s?.lastScoreMultiplier ?? 0, s?.lastfixedSpecialScore ?? 0,
-            ReviveRound?.RevivesCount ?? 0, [.. roundDarts]);
+        held = (type.Index, venue.Index, bottle.Index, Globals.ActualRound, Globals.ActualTotalScore, Globals.ActualRoundScore,
+            s?.lastScore ?? -1, s?.lastScoreRepeatedTImes ?? 0, s?.lastScoreMultiplier ?? 0, s?.lastfixedSpecialScore ?? 0, ReviveRound?.RevivesCount ?? 0);
+        holding = true;
     }
 }

@@ -6,7 +6,7 @@ using Quellbrand.Flow;
 namespace Quellbrand.Save;
 
 /// <summary>A dart of the round as it landed: where it stuck, in the board's moving frame, and what its chip read.</summary>
-public sealed record StoredDart(Vector3 Position, Quaternion Rotation, string Label, bool Miss);
+public readonly record struct StoredDart(Vector3 Position, Quaternion Rotation, string Label, bool Miss);
 
 /// <summary>
 /// A game as it stood after its last scored dart: what is played, the round and total, the round's darts with the
