@@ -139,6 +139,31 @@ public sealed class ContinueAfterQuitTests
         run.Shutdown();
     }
 
+    /// <summary>A failed round kept after its last dart: the revive is offered again only if the game had not used it.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_kept_failed_round_offers_the_revive_only_when_it_was_not_used(int revivesUsed, bool offered)
+    {
+        var store = new InMemoryPreferenceStore();
+        store.SetInt("ActualGameType", 2);
+        store.SetInt("ActualDifficulty", 1);
+        var missed = new StoredDart(new Vector3(0.6f, 2.1f, 0f), Quaternion.Identity, "MISS", true);
+        store.SetString(StoredGame.Key, new StoredGame(2, 1, 1, 3, 150, 0, -1, 2, 0, 0, revivesUsed, [missed, missed, missed]).ToJson());
+        store.Save();
+        var (run, _) = Launch(store, hands: false);
+        Assert.True(Globals.ActualGameType!.RequireMinScore);
+        run.ClickOn("ContinueGameButton");
+        run.RunUntil(() => Lines(run, "round-end").Count == 1, 600, "the round's end");
+        Assert.Equal("round-end 0 150 failed", Lines(run, "round-end")[0]);
+        run.Host.RunSeconds(2);
+        Assert.Equal(offered, run.Scene!.RoundEnd.ReviveRound.MenuWindow!.WindowCanvas!.Enabled);
+        Assert.Equal(!offered, run.Scene.GameOver.MenuWindow!.WindowCanvas!.Enabled);
+        run.Shutdown();
+        // Once the game is lost there is nothing to continue.
+        Assert.Equal(offered, store.Saved.ContainsKey(StoredGame.Key));
+    }
+
     public enum Answer
     {
         Decline,
