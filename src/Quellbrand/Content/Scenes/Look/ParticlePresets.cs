@@ -119,7 +119,8 @@ public static class ParticlePresets
         Rotation = Rotation.Euler(-90f, 0f, 0f),
     };
 
-    /// <summary>A slow haze across the room, between the player and the board.</summary>
+    /// <summary>A slow haze across the room, between the player and the board; puffs no wider than the board, for each
+    /// covers a good part of the screen and costs its whole area to draw.</summary>
     public static readonly ParticlePreset SmokeLarge = new()
     {
         Looping = true,
@@ -128,7 +129,7 @@ public static class ParticlePresets
         Shape = ParticleShape.Box(new Vector3(2.4f, 0.6f, 0.6f)),
         StartLifetime = new FloatRange(10f, 14f),
         StartSpeed = new FloatRange(0.02f, 0.05f),
-        StartSize = new FloatRange(1.0f, 1.6f),
+        StartSize = new FloatRange(0.55f, 0.9f),
         StartColor = new Color(0.8f, 0.8f, 0.88f, 0.1f),
         ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f)),
         GravityModifier = -0.001f,
