@@ -46,7 +46,8 @@ public static class Program
         // Only the shell picks a seed by chance; the game's numbers and the bot's all come from it, and the log
         // names it, so any run can be played again with --seed.
         var seed = o.Seed ?? Random.Shared.Next();
-        return o.Headless ? RunHeadless(o, folders, seed, stdout, stderr) : RunWindow(o, folders, seed, stdout, stderr);
+        using var signals = new QuitSignals();
+        return o.Headless ? RunHeadless(o, folders, seed, signals, stdout, stderr) : RunWindow(o, folders, seed, signals, stdout, stderr);
     }
 
     /// <summary>Writes one line; the reason when it could not be written (a full disk, a closed stream), never an exception.</summary>
@@ -64,7 +65,7 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(LaunchOptions o, DataFolders folders, int seed, TextWriter stdout, TextWriter stderr)
+    private static int RunHeadless(LaunchOptions o, DataFolders folders, int seed, QuitSignals signals, TextWriter stdout, TextWriter stderr)
     {
         var services = DesktopServices.Create(o, folders, seed, new ApproximateFontMetrics(), new RecordingAudioOutput(), stdout, stderr);
         var game = GameSelection.Create(o);
@@ -75,6 +76,7 @@ public static class Program
             Services = services,
             Driver = GameSelection.CreateLateAutoplay(o, seed),
         });
+        signals.QuitThrough(services.Application);
         var frames = o.Frames ?? LaunchOptions.DefaultHeadlessFrames;
         for (long i = 0; i < frames && !host.World.Application.QuitRequested; i++) host.Step();
         host.Shutdown();
@@ -82,7 +84,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(LaunchOptions o, DataFolders folders, int seed, TextWriter stdout, TextWriter stderr)
+    private static int RunWindow(LaunchOptions o, DataFolders folders, int seed, QuitSignals signals, TextWriter stdout, TextWriter stderr)
     {
         // The window opens before the game's log exists: its first lines wait and then go to that log.
         WorldServices? services = null;
@@ -113,8 +115,9 @@ public static class Program
                 devices =>
                 {
                     services = DesktopServices.Create(o, folders, seed, devices.Fonts, devices.Audio, stdout, stderr);
-                                foreach (var line in early) services.Application.Log(line);
+                    foreach (var line in early) services.Application.Log(line);
                     early.Clear();
+                    signals.QuitThrough(services.Application);
                     return services;
                 },
                 _ => GameSelection.CreateAutoplay(o, seed));

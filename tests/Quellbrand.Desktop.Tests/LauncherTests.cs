@@ -41,6 +41,45 @@ public class LauncherTests
         Assert.NotEqual(trace, Lines(Play("--seed", unchecked(seed + 1).ToString(CultureInfo.InvariantCulture)).StdOut));
     }
 
+    [Theory]
+    [InlineData(15)] // SIGTERM: a desktop logging out
+    [InlineData(2)] // SIGINT: Ctrl+C in the terminal
+    public async Task A_signal_to_quit_takes_the_games_own_way_out_and_keeps_the_game_in_progress(int signal)
+    {
+        var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Launcher.Dll, "--headless", "--autoplay", "--trace", "--seed", "3", "--frames", "100000000", "--data-dir", data })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        // The first scored dart: a game is under way.
+        while (await process.StandardOutput.ReadLineAsync() is { } line && !line.StartsWith("hit ", StringComparison.Ordinal)) { }
+        Assert.Equal(0, Kill(process.Id, signal));
+        var rest = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not quit on the signal");
+        }
+
+        process.WaitForExit();
+        await rest;
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await stderr}");
+        // The game's shutdown ran: the game under way was kept for the next launch.
+        Assert.Contains("\"GameInProgress\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     [Fact]
     public void A_second_game_on_a_folder_in_use_says_so_in_one_line_and_exits_1()
     {
