@@ -17,7 +17,25 @@ internal static class Launcher
     /// <summary>A run whose standard output goes to a disk that is full (<c>/dev/full</c>); its StdOut is empty.</summary>
     public static Result RunToFullDisk(TimeSpan timeout, params string[] args) => Run(timeout, null, toFullDisk: true, args);
 
+    /// <summary>Starts the launcher and leaves it running, its standard output and error redirected.</summary>
+    public static Process Start(params string[] args) => Start(null, toFullDisk: false, args);
+
     private static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, bool toFullDisk, string[] args)
+    {
+        using var process = Start(environment, toFullDisk, args);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the launcher did not finish within {timeout}: {string.Join(' ', args)}");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
+    private static Process Start(IReadOnlyDictionary<string, string?>? environment, bool toFullDisk, string[] args)
     {
         var start = new ProcessStartInfo(toFullDisk ? "sh" : "dotnet")
         {
@@ -38,17 +56,7 @@ internal static class Launcher
         }
 
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>()) start.Environment[k] = v;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the launcher did not finish within {timeout}: {string.Join(' ', args)}");
-        }
-
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+        return Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started");
     }
 
     public static string TempPath(string name)

@@ -47,18 +47,7 @@ public class LauncherTests
     public async Task A_signal_to_quit_takes_the_games_own_way_out_and_keeps_the_game_in_progress(int signal)
     {
         var data = Path.GetDirectoryName(Launcher.TempPath("x"))!;
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { Launcher.Dll, "--headless", "--autoplay", "--trace", "--seed", "3", "--frames", "100000000", "--data-dir", data })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = System.Diagnostics.Process.Start(start)!;
+        using var process = Launcher.Start("--headless", "--autoplay", "--trace", "--seed", "3", "--frames", "100000000", "--data-dir", data);
         var stderr = process.StandardError.ReadToEndAsync();
         // The first scored dart: a game is under way.
         while (await process.StandardOutput.ReadLineAsync() is { } line && !line.StartsWith("hit ", StringComparison.Ordinal)) { }
