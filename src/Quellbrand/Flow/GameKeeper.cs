@@ -88,6 +88,7 @@ public sealed class GameKeeper : Behaviour
     /// <summary>The cross beside the offer, and any other game started: the stored game is gone for good.</summary>
     public void Forget()
     {
+        continuing = null;
         if (offer is null) return;
         offer = null;
         StoredGame.Drop();
@@ -131,11 +132,14 @@ public sealed class GameKeeper : Behaviour
 
     /// <summary>
     /// The game quits: a game in play is stored for the next launch (the quit's commit writes it); one that has not
-    /// scored a dart of its first round yet has nothing to keep.
+    /// scored a dart of its first round yet has nothing to keep. A continued game quit before its round has begun
+    /// is stored again as it was taken.
     /// </summary>
     public void StoreOnQuit()
     {
-        if (Current is not { } current || GameManager is not { GameInPlay: true } || !LoadSave.HasStore) return;
+        if (GameManager is not { GameInPlay: true } || !LoadSave.HasStore) return;
+        var current = continuing ?? Current;
+        if (current is null) return;
         if (current.Round <= 1 && current.Darts.Count == 0) return;
         current.Write();
         Globals.Log($"game in progress kept: round {current.Round}, {current.Total} points, {current.Darts.Count} darts of the round");

@@ -205,6 +205,71 @@ public sealed class ContinueAfterQuitTests
         again.Shutdown();
     }
 
+    public enum CutOff
+    {
+        EscThenYes,
+        WindowClosed,
+    }
+
+    /// <summary>
+    /// The continued game cut off in its first frames, while its darts are laid back on the board and the next one
+    /// comes to the hand: leaving through the question ends it once and offers nothing more; closing the window keeps
+    /// it as it was, to be offered again.
+    /// </summary>
+    [Theory]
+    [InlineData(CutOff.EscThenYes, 0)]
+    [InlineData(CutOff.EscThenYes, 1)]
+    [InlineData(CutOff.EscThenYes, 4)]
+    [InlineData(CutOff.EscThenYes, 20)]
+    [InlineData(CutOff.WindowClosed, 0)]
+    [InlineData(CutOff.WindowClosed, 1)]
+    [InlineData(CutOff.WindowClosed, 4)]
+    [InlineData(CutOff.WindowClosed, 20)]
+    public void A_continued_game_cut_off_in_its_first_frames_ends_cleanly_or_is_kept(CutOff cut, int frames)
+    {
+        var store = ScoreAtThePub();
+        var landed = new StoredDart(new Vector3(0f, 2.1f, 0f), Quaternion.Identity, "20", false);
+        store.SetString(StoredGame.Key, new StoredGame(1, 1, 1, 4, 200, 20, 20, 0, 1, 0, 0, [landed]).ToJson());
+        store.Save();
+        var (run, _) = Launch(store, hands: false);
+        run.ClickOn("ContinueGameButton");
+        run.Host.Step(frames);
+
+        if (cut == CutOff.WindowClosed)
+        {
+            run.Shutdown();
+            var (again, _) = Launch(store, hands: false);
+            Assert.True(OfferShown(again));
+            Assert.Equal("Continue round 4 · 200", OfferText(again));
+            again.ClickOn("ContinueGameButton");
+            again.RunUntil(() => Globals.GameState == GameState.Game && again.Managers.SwipeController.Enabled, 600, "the next dart in hand");
+            Assert.Equal((4, 200, 20, 2), (Globals.ActualRound, Globals.ActualTotalScore, Globals.ActualRoundScore, Globals.ActualDartIndex));
+            again.Shutdown();
+            return;
+        }
+
+        var exit = run.Scene!.Prompts.Exit;
+        run.Host.Input.TapKey(KeyCode.Escape);
+        run.Host.RunSeconds(1.5);
+        if (!LeavingAGameTests.OnScreen(exit))
+        {
+            // Too early for the question: the player asks again once the game stands.
+            run.RunUntil(() => Globals.GameState == GameState.Game && run.Managers.SwipeController.Enabled, 600, "the next dart in hand");
+            run.Host.Input.TapKey(KeyCode.Escape);
+            run.Host.RunSeconds(1.5);
+        }
+
+        Assert.True(LeavingAGameTests.OnScreen(exit));
+        LeavingAGameTests.PressYes(run);
+        run.Host.RunSeconds(3);
+        Assert.Equal(GameState.MeinMenu, Globals.GameState);
+        LeavingAGameTests.AssertNothingOfTheGameLeft(run);
+        Assert.False(OfferShown(run));
+        Assert.Single(Lines(run, "game-continued"));
+        run.Shutdown();
+        Assert.False(store.Saved.ContainsKey(StoredGame.Key));
+    }
+
     [Fact]
     public void The_offer_stands_only_while_its_game_type_and_venue_are_chosen()
     {

@@ -209,7 +209,7 @@ public sealed class LeavingAGameTests
     }
 
     /// <summary>A real click on the question's Yes, over whatever window is under it.</summary>
-    private static void PressYes(GameFixture run)
+    internal static void PressYes(GameFixture run)
     {
         var exit = run.Scene!.Prompts.Exit.Transform;
         var yes = run.World.FindObjectsOfType<MultiImageButton>().Single(b => b.Name == "YesButton" && IsUnder(b.Transform, exit));
@@ -221,7 +221,7 @@ public sealed class LeavingAGameTests
         run.Host.Step(2);
     }
 
-    private static bool OnScreen(MenuWindow w) => w.WindowCanvas is { Enabled: true };
+    internal static bool OnScreen(MenuWindow w) => w.WindowCanvas is { Enabled: true };
 
     private static bool IsUnder(Transform t, Transform root)
     {
@@ -233,7 +233,7 @@ public sealed class LeavingAGameTests
         return false;
     }
 
-    private static void AssertNothingOfTheGameLeft(GameFixture run)
+    internal static void AssertNothingOfTheGameLeft(GameFixture run)
     {
         var s = run.Scene!;
         MenuWindow[] gameWindows =
