@@ -45,6 +45,24 @@ public sealed class DesktopApplicationTests : IDisposable
     }
 
     [Fact]
+    public void A_log_grown_past_its_size_is_moved_aside_at_launch_and_only_one_old_log_is_kept()
+    {
+        var log = Path.Combine(folder, "state", "quellbrand.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        File.WriteAllText(DesktopApplication.PreviousLog(log), "the log before last\n");
+        File.WriteAllText(log, "small\n");
+        using (var app = NewApp()) app.Log("one more");
+        Assert.Equal(["small", "one more"], File.ReadAllLines(log));
+
+        File.AppendAllText(log, new string('x', (int)DesktopApplication.TurnOverSize) + "\n");
+        using (var app = NewApp()) app.Log("fresh start");
+        Assert.Equal(["fresh start"], File.ReadAllLines(log));
+        var previous = File.ReadAllLines(DesktopApplication.PreviousLog(log));
+        Assert.Equal(["small", "one more"], previous[..2]);
+        Assert.DoesNotContain("not turned over", stderr.ToString());
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_leaves_standard_error()
     {
         File.WriteAllText(Path.Combine(folder, "blocked"), "a file, not a folder");

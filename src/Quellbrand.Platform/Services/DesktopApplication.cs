@@ -28,6 +28,7 @@ public sealed class DesktopApplication : IApplication, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(logFile))!);
+            TurnOver(logFile);
             var handle = Storage.SafeFileRead.OpenAppendWithoutBlocking(logFile);
             file = new StreamWriter(new FileStream(handle, FileAccess.Write, bufferSize: 0), new UTF8Encoding(false)) { AutoFlush = true };
         }
@@ -35,6 +36,28 @@ public sealed class DesktopApplication : IApplication, IDisposable
         {
             LogFile = null;
             this.console.WriteLine($"log file cannot be written ({logFile}: {e.Message}); logging to standard error only");
+        }
+    }
+
+    /// <summary>A log grown past this at launch is moved aside (to <c>quellbrand.log.1</c>, replacing the one before).</summary>
+    public const long TurnOverSize = 1 << 20;
+
+    /// <summary>The name the previous log is kept under once it has been turned over.</summary>
+    public static string PreviousLog(string logFile) => logFile + ".1";
+
+    // A game played every day for years must not grow its log without end: one previous log is kept, and a log that
+    // cannot be moved (a pipe, a read-only folder) is simply appended to.
+    private void TurnOver(string logFile)
+    {
+        try
+        {
+            var info = new FileInfo(logFile);
+            if (!info.Exists || info.Length <= TurnOverSize) return;
+            File.Move(logFile, PreviousLog(logFile), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console.WriteLine($"log file not turned over ({logFile}: {e.Message}); appending to it");
         }
     }
 
