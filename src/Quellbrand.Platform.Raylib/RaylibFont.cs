@@ -18,6 +18,7 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
     public const float LineSpacing = 1.2f;
 
     private Font font;
+    private Image? atlas;
     private bool mipmapped;
     private readonly bool owned;
     private readonly Dictionary<int, int> glyphIndex = [];
@@ -74,6 +75,57 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
         log?.Invoke($"font \"{family}\" not found through fontconfig; using raylib's built-in font");
         var fallback = RL.GetFontDefault();
         return new RaylibFont(fallback, owned: false, "raylib default");
+    }
+
+    /// <summary>
+    /// Rasterises the face from <paramref name="path"/> into an atlas in memory, without the window: any thread may
+    /// do it while the window opens. Its metrics are ready at once; <see cref="Upload"/> (on the window's thread)
+    /// makes the texture before anything is drawn. Null when the file is missing or holds no usable face.
+    /// </summary>
+    public static unsafe RaylibFont? Prepare(string? path)
+    {
+        if (path is null || !File.Exists(path)) return null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = RL.LoadFontData(bytes, data.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null) return null;
+        const int padding = 4;
+        Rectangle* recs = null;
+        var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, padding, 0);
+        if (image.Data is null || recs is null)
+        {
+            RL.UnloadFontData(glyphs, codepoints.Length);
+            RL.UnloadImage(image);
+            return null;
+        }
+
+        var face = new Font { BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        return new RaylibFont(face, owned: true, path) { atlas = image };
+    }
+
+    /// <summary>Makes the texture of a face made by <see cref="Prepare"/> (once; needs the window's GL context).</summary>
+    public void Upload()
+    {
+        if (atlas is not { } image) return;
+        atlas = null;
+        font.Texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>Makes the atlas's smaller levels, so that small text is smooth (once; a later call does nothing).</summary>
@@ -179,6 +231,13 @@ public sealed class RaylibFont : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        if (atlas is { } image)
+        {
+            // Never shown: only the memory the atlas and the glyphs hold.
+            atlas = null;
+            RL.UnloadImage(image);
+        }
+
         if (owned) RL.UnloadFont(font);
     }
 

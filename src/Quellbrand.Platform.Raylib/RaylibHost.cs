@@ -87,6 +87,7 @@ public sealed class RaylibHost : IDisposable
     private bool screenshotTaken;
     private string? pendingShot;
     private bool closed;
+    private readonly Lock logGate = new();
     private bool hadFocus;
     private bool paused;
     private (int X, int Y, int Width, int Height)? windowed;
@@ -107,10 +108,16 @@ public sealed class RaylibHost : IDisposable
     /// <summary>True once the screenshot asked for has been written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
-    /// <summary>Opens the window and devices, builds the world and boots the game.</summary>
+    /// <summary>
+    /// Opens the window and devices, builds the world and boots the game. The game boots while the window opens:
+    /// its face is rasterised, its sound opened, its world built and booted on another thread (none of it needs the
+    /// window), and the window's thread waits for it only once the window stands.
+    /// </summary>
     public void Open(IGame game, Func<RaylibDevices, WorldServices> services, Func<World, IInputDriver?>? autoplay = null)
     {
         if (world is not null) throw new InvalidOperationException("The window is already open.");
+        var launch = LaunchTimeline.FromProcessStart("runtime and launcher");
+        Launch = launch;
         // raylib does not survive a failed start of its windowing layer (it crashes inside InitWindow), so a
         // missing display is caught first. The checking connection stays open until the window has its own: an
         // X server resets when its last client leaves, and a fresh Xvfb with no other client refuses the
@@ -122,34 +129,89 @@ public sealed class RaylibHost : IDisposable
         var opening = new List<string>();
         RaylibLog.Install(line =>
         {
-            opening?.Add(line);
-            options.Log?.Invoke(line);
+            lock (logGate) opening?.Add(line);
+            Log(line);
         });
-        RaylibLog.OnWindowingFailure(_ => ExitOnFailedStart(opening));
-        // fontconfig answers while the window opens.
-        var fontFile = Task.Run(() => RaylibFont.FindFontFile("DejaVu Sans"));
+        RaylibLog.OnWindowingFailure(_ =>
+        {
+            lock (logGate) ExitOnFailedStart(opening);
+        });
+        // Before the host starts a thread of its own: the environment is changed only here.
+        X11.SkipComposeTable();
+        using var windowUp = new ManualResetEventSlim();
+        var booted = Task.Run(() => BootBeside(game, services, launch, windowUp));
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         RaylibLog.OnWindowingFailure(null);
-        opening = null;
+        lock (logGate) opening = null;
         display.Dispose();
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        var ready = RL.IsWindowReady();
+        windowUp.Set();
+        if (!ready)
+        {
+            // The game that booted beside it lets go of its sound; the process is on its way out.
+            ((IAsyncResult)booted).AsyncWaitHandle.WaitOne();
+            if (booted.IsCompletedSuccessfully) booted.Result.Sound?.Dispose();
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
         RL.SetExitKey(KeyboardKey.Null);
         if (options.Position is { } at) RL.SetWindowPosition(at.X, at.Y);
         RL.SetWindowMinSize(180, 320);
-
-        font = RaylibFont.LoadFile(fontFile.Result, "DejaVu Sans", options.Log);
-        audio = options.Audio ? RaylibAudioOutput.Open(options.Log) : null;
-        backend = new RaylibRenderBackend(font);
-        IAudioOutput sound = audio is not null ? audio : new RecordingAudioOutput();
-        world = new World(services(new RaylibDevices(font, sound)), FramebufferSize());
+        launch.Step("window");
+        // The boot's failure (bad designer data, say) is the launch's, as it would be with the window alone.
+        var (face, sound, built) = booted.GetAwaiter().GetResult();
+        launch.Step("waiting for the game");
+        font = face;
+        audio = sound;
+        face.Upload();
+        backend = new RaylibRenderBackend(face);
         this.game = game;
-        game.Boot(world);
-        Driver = autoplay?.Invoke(world);
+        world = built;
+        // The game was built for the size asked for; the window may have come out another (a scaled desktop).
+        if (FramebufferSize() is var size && size != built.Screen) built.Resize(size);
+        Driver = autoplay?.Invoke(built);
+        launch.Step("font texture");
     }
+
+    /// <summary>
+    /// Off the window's thread, while the window opens: the face, the sound device, the world and the game's boot.
+    /// raylib's own face is only there once the window is, so a system without the font file waits for it.
+    /// </summary>
+    private (RaylibFont Face, RaylibAudioOutput? Sound, World World) BootBeside(
+        IGame game, Func<RaylibDevices, WorldServices> services, LaunchTimeline launch, ManualResetEventSlim windowUp)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var face = RaylibFont.Prepare(RaylibFont.FindFontFile(FontFamily));
+        if (face is null)
+        {
+            windowUp.Wait();
+            face = RaylibFont.LoadFile(null, FontFamily, Log);
+        }
+
+        var sound = options.Audio ? RaylibAudioOutput.Open(Log) : null;
+        IAudioOutput output = sound is not null ? sound : new RecordingAudioOutput();
+        WorldServices made;
+        // The launcher's services take the log lines that came before them: one at a time with the window's.
+        lock (logGate) made = services(new RaylibDevices(face, output));
+        var built = new World(made, new ScreenSize(options.Width, options.Height));
+        game.Boot(built);
+        launch.Beside("face, sound and game boot", started);
+        return (face, sound, built);
+    }
+
+    private const string FontFamily = "DejaVu Sans";
+
+    private void Log(string line)
+    {
+        lock (logGate) options.Log?.Invoke(line);
+    }
+
+    /// <summary>The launch's steps, from the process's start to the first frame on screen (logged once it is).</summary>
+    public LaunchTimeline? Launch { get; private set; }
 
     /// <summary>Runs one frame; false when the run should end (window closed, game quit, frame count reached).</summary>
     public bool Step()
@@ -194,6 +256,12 @@ public sealed class RaylibHost : IDisposable
         }
 
         RL.EndDrawing();
+        if (Frames == 1 && Launch is { } launch)
+        {
+            launch.Step("first frame");
+            Log(launch.Report());
+        }
+
         // The first frame is on screen: now the font's smaller levels.
         if (Frames == 2) font?.FinishLoading();
         return !last;
@@ -325,6 +393,28 @@ public sealed class RaylibHost : IDisposable
                 return new Connection(0, null);
             }
         }
+
+        /// <summary>
+        /// The game takes no typed text, so the window's input method need not read the locale's table of compose
+        /// sequences (thousands of lines, some 40 ms of the launch): it is given an empty one, unless the player named
+        /// a table of their own. Only this process's native environment changes; programs the game starts get the
+        /// environment it was started with.
+        /// </summary>
+        public static void SkipComposeTable()
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            try
+            {
+                _ = SetEnv("XCOMPOSEFILE", "/dev/null", 0);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Without it the table is read, as by any program.
+            }
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+        private static extern int SetEnv([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string name, [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
         /// <summary>What the check found (null: not known), and the connection it keeps open.</summary>
         public sealed class Connection(nint display, bool? answers) : IDisposable

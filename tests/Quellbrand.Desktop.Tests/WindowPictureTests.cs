@@ -32,6 +32,20 @@ public class WindowPictureTests
         while (host.Step()) { }
         Assert.True(host.ScreenshotWritten);
         Assert.Equal(3, host.Frames);
+        // The launch is logged once, when its first frame is on screen; the game booted beside the window.
+        var launch = Assert.Single(log, l => l.StartsWith("launch: first frame on screen after ", StringComparison.Ordinal));
+        Assert.Contains("window ", launch, StringComparison.Ordinal);
+        Assert.Contains("beside them: face, sound and game boot ", launch, StringComparison.Ordinal);
+        // The face rasterised off the window's thread measures as raylib's own loading of the same file does.
+        if (RaylibFont.FindFontFile("DejaVu Sans") is { } file)
+        {
+            using var loaded = RaylibFont.LoadFile(file, "DejaVu Sans", null);
+            Assert.Equal(loaded.Source, host.Font.Source);
+            foreach (var text in new[] { "Round 10/25", "Ärger · 1 234 € – “ok”", "W", "i" })
+            {
+                Assert.Equal(loaded.MeasureWidth(text, 40f), host.Font.MeasureWidth(text, 40f));
+            }
+        }
 
         PlaysSoundOrStaysSilent(host.World.Audio, log);
 

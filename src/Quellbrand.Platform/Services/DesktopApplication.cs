@@ -12,6 +12,7 @@ public sealed class DesktopApplication : IApplication, IDisposable
     private readonly TextWriter? file;
     private readonly TextWriter console;
     private readonly Action<ProcessStartInfo> startProcess;
+    private readonly Lock gate = new();
 
     /// <summary>
     /// Opens the log at <paramref name="logFile"/> (appending; its folder is created). When the file cannot be opened
@@ -77,14 +78,18 @@ public sealed class DesktopApplication : IApplication, IDisposable
     {
         // One entry, one line, and nothing a terminal would act on: a crafted value can neither forge entries nor move the cursor.
         var line = LogText.Escape(message);
-        Write(console, line);
-        Write(file, line);
+        // The window's thread and the game booting beside it may log at once: one line at a time.
+        lock (gate)
+        {
+            Write(console, line);
+            Write(file, line);
+        }
     }
 
     public void LogDiagnostic(string message)
     {
         var line = LogText.Escape(message);
-        Write(file ?? console, line);
+        lock (gate) Write(file ?? console, line);
     }
 
     // The disk may fill or go away mid-run, standard error may be closed: the log never takes the game down with it.
