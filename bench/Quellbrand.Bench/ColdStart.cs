@@ -1,59 +1,58 @@
 using System.Diagnostics;
-using Quellbrand.Desktop;
-using Quellbrand.Platform.Core;
-using Quellbrand.Platform.Hosting;
-using Quellbrand.Platform.Raylib;
+using System.Globalization;
+using System.Reflection;
+using System.Text.RegularExpressions;
 
 namespace Quellbrand.Bench;
 
 /// <summary>
-/// The launch as a player meets it: a fresh process (nothing compiled yet, no pictures made) opens the window,
-/// boots the game and draws its first frame. The bench starts itself again to time it.
+/// The launch as a player meets it: the launcher that the README's play command builds (its Release build, with
+/// its own output folder), started afresh with a window, sound and a data folder of its own, from the process's
+/// start to its first frame on screen. The launcher logs its launch's steps once that frame is shown; the bench
+/// starts it a few times and reads that line.
 /// </summary>
-internal static class ColdStart
+internal static partial class ColdStart
 {
-    public const string ChildOption = "--cold-window-child";
-
-    /// <summary>Runs a fresh copy of the bench that opens the window; returns its report line.</summary>
-    public static string Measure(int runs = 3)
+    /// <summary>Starts the launcher <paramref name="runs"/> times; returns the report line.</summary>
+    public static string Measure(int runs = 5)
     {
-        var lines = new List<string>();
-        var firstFrames = new List<double>();
+        var launcher = LauncherPath();
+        if (!File.Exists(launcher)) return $"the launcher is not built at {launcher} (dotnet build src/Quellbrand.Desktop -c Release)";
+        var lines = new List<(double Total, string Steps)>();
         for (var i = 0; i < runs; i++)
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-            // Started as "dotnet Quellbrand.Bench.dll", the copy needs the assembly named again.
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(ColdStart).Assembly.Location);
-            start.ArgumentList.Add(ChildOption);
-            using var child = Process.Start(start)!;
-            var output = child.StandardOutput.ReadToEnd();
-            child.StandardError.ReadToEnd();
-            child.WaitForExit();
-            var parts = output.Trim().Split(' ');
-            if (child.ExitCode != 0 || parts.Length != 4) return $"the child run failed (status {child.ExitCode}): {output.Trim()}";
-            var ms = parts.Select(p => double.Parse(p, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-            firstFrames.Add(ms[3]);
-            lines.Add($"runtime to Main {ms[0]:F0} ms, window and font {ms[1]:F0} ms, game boot and first frame {ms[2]:F0} ms");
+            var data = Directory.CreateTempSubdirectory("quellbrand-launch-");
+            try
+            {
+                var start = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in new[] { "--frames", "2", "--seed", "1", "--data-dir", data.FullName }) start.ArgumentList.Add(a);
+                using var child = Process.Start(start)!;
+                var stdout = child.StandardOutput.ReadToEndAsync();
+                var stderr = child.StandardError.ReadToEnd();
+                child.WaitForExit();
+                _ = stdout.GetAwaiter().GetResult();
+                var match = LaunchLine().Match(stderr);
+                if (child.ExitCode != 0 || !match.Success) return $"the launcher's run failed (status {child.ExitCode}): {stderr.Trim()}";
+                lines.Add((double.Parse(match.Groups["total"].Value, CultureInfo.InvariantCulture), match.Groups["steps"].Value));
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
         }
 
-        var order = firstFrames.Order().ToList();
-        return $"launch to first drawn frame median {order[order.Count / 2]:F0} ms of {runs} runs ({string.Join(" / ", order.Select(f => f.ToString("F0")))}); the median run: {lines[firstFrames.IndexOf(order[order.Count / 2])]}";
+        var order = lines.OrderBy(l => l.Total).ToList();
+        var median = order[order.Count / 2];
+        return $"process start to first frame on screen, median {median.Total:F0} ms of {runs} runs ({string.Join(" / ", order.Select(l => l.Total.ToString("F0", CultureInfo.InvariantCulture)))}); the median run: {median.Steps}";
     }
 
-    /// <summary>In the fresh process: open, boot, draw one frame, print the four times in milliseconds.</summary>
-    public static int RunChild()
+    /// <summary>The launcher's Release build, as the bench was built (its path is written into the bench at build time).</summary>
+    private static string LauncherPath()
     {
-        var toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        var clock = Stopwatch.StartNew();
-        using var host = new RaylibHost(new RaylibHostOptions { VSync = false, Unpaced = true, Audio = false, Log = _ => { } });
-        host.Open(new DelegateGame(_ => { }), devices => WorldServices.ForTests(1) with { Fonts = devices.Fonts });
-        var window = clock.Elapsed.TotalMilliseconds;
-        GameSelection.Create(new LaunchOptions()).Boot(host.World);
-        host.Step();
-        var boot = clock.Elapsed.TotalMilliseconds - window;
-        var total = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        host.Close();
-        Console.WriteLine(FormattableString.Invariant($"{toMain:F1} {window:F1} {boot:F1} {total:F1}"));
-        return 0;
+        var built = typeof(ColdStart).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "Launcher")?.Value ?? "";
+        return OperatingSystem.IsWindows() ? built + ".exe" : built;
     }
+
+    [GeneratedRegex(@"launch: first frame on screen after (?<total>\d+) ms \((?<steps>[^\r\n]*)\)")]
+    private static partial Regex LaunchLine();
 }

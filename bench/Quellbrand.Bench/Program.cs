@@ -52,13 +52,15 @@ public static class Program
                 case "--game-shot" when i + 1 < args.Length:
                     gameShot = Path.GetFullPath(args[++i]);
                     break;
+                case "--launch":
+                    // Only the cold launch of the launcher, a few times: a short timing run.
+                    Console.WriteLine($"Start-up, window, cold (a fresh process): {ColdStart.Measure()}");
+                    return 0;
                 case "--venue-shots" when i + 1 < args.Length:
                     WindowBench.Shots(Path.GetFullPath(args[++i]), [1, 10, 20]);
                     return 0;
-                case ColdStart.ChildOption:
-                    return ColdStart.RunChild();
                 default:
-                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--soak N] [--no-window] [--window-only] [--demo-shot FILE] [--game-shot FILE] [--venue-shots DIR]");
+                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--soak N] [--no-window] [--window-only] [--demo-shot FILE] [--game-shot FILE] [--venue-shots DIR] [--launch]");
                     return 2;
             }
         }
