@@ -88,22 +88,32 @@ public static class BoardArt
     }
 
     /// <summary>
-    /// A blurred copy at half the size (a blur needs no fine detail): three box passes each way, close to a gaussian,
-    /// of <paramref name="radius"/> pixels of the source.
+    /// How far (in pixels of the blurred copy) a blur of <paramref name="radius"/> source pixels spreads a picture's
+    /// edge: the transparent border a picture that ends inside its frame needs for its blurred halo.
     /// </summary>
-    public static Texture Blur(Texture source, int radius, string name)
+    public static int BlurSpread(int radius) => 3 * Math.Max(1, radius / 2) + 1;
+
+    /// <summary>
+    /// A blurred copy at half the size (a blur needs no fine detail): three box passes each way, close to a gaussian,
+    /// of <paramref name="radius"/> pixels of the source. With a <paramref name="margin"/> the copy has that many
+    /// transparent pixels more on every side, into which the blur spreads a shape that ends inside the picture
+    /// (a round board), instead of being cut straight at the picture's edge.
+    /// </summary>
+    public static Texture Blur(Texture source, int radius, string name, int margin = 0)
     {
-        var w = Math.Max(1, source.Width / 2);
-        var h = Math.Max(1, source.Height / 2);
+        var iw = Math.Max(1, source.Width / 2);
+        var ih = Math.Max(1, source.Height / 2);
+        var w = iw + 2 * margin;
+        var h = ih + 2 * margin;
         radius = Math.Max(1, radius / 2);
         var a = new float[w * h * 4];
         var b = new float[w * h * 4];
         var src = source.Pixels;
         var sw = source.Width;
         // Premultiplied, so transparent edges do not darken; each pixel the mean of a 2 x 2 block of the source.
-        for (var y = 0; y < h; y++)
+        for (var y = 0; y < ih; y++)
         {
-            for (var x = 0; x < w; x++)
+            for (var x = 0; x < iw; x++)
             {
                 float r = 0f, g = 0f, bl = 0f, al = 0f;
                 for (var k = 0; k < 4; k++)
@@ -116,7 +126,7 @@ public static class BoardArt
                     al += alpha;
                 }
 
-                var i = (y * w + x) * 4;
+                var i = ((y + margin) * w + x + margin) * 4;
                 a[i] = r * 0.25f;
                 a[i + 1] = g * 0.25f;
                 a[i + 2] = bl * 0.25f;
@@ -183,20 +193,24 @@ public static class BoardArt
         return tex;
     }
 
-    /// <summary>The round dark surround a board hangs on, with a soft rim, <paramref name="size"/> pixels across.</summary>
-    public static Texture Surround(int size, Color colour, Color rim)
+    /// <summary>
+    /// The round dark surround a board hangs on, with a soft rim, in a square picture <paramref name="size"/> pixels
+    /// across, the disc <paramref name="margin"/> pixels inside its edges.
+    /// </summary>
+    public static Texture Surround(int size, Color colour, Color rim, int margin = 0)
     {
         var tex = new Texture("BoardSurround", size, size);
         var c = size * 0.5f;
+        var disc = c - margin;
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                var r = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c)) / c;
+                var r = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c)) / disc;
                 if (r > 1f) continue;
                 var shade = Color.Lerp(colour, rim, Mathf.Clamp01((r - 0.86f) / 0.1f));
                 var grain = 0.93f + 0.07f * MathF.Sin(x * 0.9f + MathF.Sin(y * 0.13f) * 4f);
-                tex.SetPixel(x, y, new Color(shade.R * grain, shade.G * grain, shade.B * grain, Mathf.Clamp01((1f - r) * size * 0.5f)));
+                tex.SetPixel(x, y, new Color(shade.R * grain, shade.G * grain, shade.B * grain, Mathf.Clamp01((1f - r) * disc)));
             }
         }
 

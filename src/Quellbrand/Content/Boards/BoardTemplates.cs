@@ -20,20 +20,27 @@ public sealed class BoardPictures
         var ppu = size / (2f * layout.Radius);
         var face = BoardArt.Paint(layout, look.Palette, size);
         Normal = Sprite.FromTexture(face, ppu, name + "Normal");
-        var blurred = BoardArt.Blur(face, Math.Max(2, size / 120), name + "Blur");
-        Blur = Sprite.FromTexture(blurred, ppu * blurred.Width / face.Width, name + "Blur");
+        // The blurred board spreads past the round board's edge: into a transparent border, not cut straight.
+        var faceBlur = Math.Max(2, size / 120);
+        var faceMargin = BoardArt.BlurSpread(faceBlur);
+        var blurred = BoardArt.Blur(face, faceBlur, name + "Blur", faceMargin);
+        Blur = Sprite.FromTexture(blurred, ppu * (blurred.Width - 2 * faceMargin) / face.Width, name + "Blur");
         Dust = Sprite.FromTexture(Puff(), 100f, "Dust");
         var lightsExtent = layout.Radius * 2.6f;
         const int lightsSize = 256;
         var bulbs = layout.SectorCount + (layout.SectorCount % 2);
         Lights01 = Sprite.FromTexture(BoardArt.Lights(lightsSize, lightsExtent, layout.Radius * 1.18f, bulbs, 0, look.MenuLights), lightsSize / lightsExtent, "Lights01");
         Lights02 = Sprite.FromTexture(BoardArt.Lights(lightsSize, lightsExtent, layout.Radius * 1.18f, bulbs, 1, look.MenuLights), lightsSize / lightsExtent, "Lights02");
-        const int surroundSize = 256;
-        var surroundExtent = layout.Radius * 2.5f;
-        var surround = BoardArt.Surround(surroundSize, look.Surround, look.SurroundRim);
-        Surround = Sprite.FromTexture(surround, surroundSize / surroundExtent, "Surround");
-        var surroundBlur = BoardArt.Blur(surround, 8, "SurroundBlur");
-        SurroundBlur = Sprite.FromTexture(surroundBlur, surroundBlur.Width / surroundExtent, "SurroundBlur");
+        // The surround's disc stands inside its picture by as much as its blur spreads, so that the blurred twin
+        // (which shares the picture's frame, to be mixed with it) fades out round, not cut at the frame.
+        const int surroundSize = 300;
+        const int surroundBlurRadius = 8;
+        var surroundMargin = 2 * BoardArt.BlurSpread(surroundBlurRadius);
+        var surroundPpu = (surroundSize - 2 * surroundMargin) / (layout.Radius * 2.5f);
+        var surround = BoardArt.Surround(surroundSize, look.Surround, look.SurroundRim, surroundMargin);
+        Surround = Sprite.FromTexture(surround, surroundPpu, "Surround");
+        var surroundBlur = BoardArt.Blur(surround, surroundBlurRadius, "SurroundBlur");
+        SurroundBlur = Sprite.FromTexture(surroundBlur, surroundPpu * surroundBlur.Width / surroundSize, "SurroundBlur");
     }
 
     public Sprite Lights01 { get; }
