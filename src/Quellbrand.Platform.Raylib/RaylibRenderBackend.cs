@@ -22,6 +22,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private EngineBlend? blend;
     private bool? depthWrite;
     private bool depthTest;
+    private bool depthTestOn;
+
+    // Where depth was written since the last depth clear, in normalised device coordinates as the depth buffer
+    // holds it (depth slice included): each depth-writing draw's screen box and its nearest depth.
+    private readonly List<DepthBox> written = [];
+    private Matrix4x4 toClip;
 
     // A clear waits for the first thing drawn over it: a later pass's clear then replaces it, so that a
     // camera clearing the whole window right after the frame's own clear costs one clear, not two.
@@ -50,6 +56,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Vertices handed to rlgl in the current frame, glyph quads included.</summary>
     public int Vertices { get; private set; }
+
+    /// <summary>Draws in the current frame that went without a depth test as nothing could hide them.</summary>
+    public int DepthTestsSkipped { get; private set; }
 
     /// <summary>Texture changes in the current frame.</summary>
     public int TextureSwitches => RlglTriangles.Switches;
@@ -82,6 +91,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Passes = 0;
         Vertices = 0;
+        DepthTestsSkipped = 0;
+        written.Clear();
         depthSlice = 0;
         blend = null;
         depthWrite = null;
@@ -113,21 +124,56 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 break;
         }
 
-        Rlgl.SetMatrixProjection(ToRlgl(pass.DepthTest ? pass.ViewProjection * DepthSlice(depthSlice) : pass.ViewProjection));
+        toClip = pass.DepthTest ? pass.ViewProjection * DepthSlice(depthSlice) : pass.ViewProjection;
+        Rlgl.SetMatrixProjection(ToRlgl(toClip));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
 
         depthWrite = null;
         depthTest = pass.DepthTest;
+        depthTestOn = depthTest;
         if (depthTest) Rlgl.EnableDepthTest();
         else Rlgl.DisableDepthTest();
     }
 
-    public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices, EngineBlend blend, bool depthWrite)
+    /// <summary>
+    /// Alpha-blended draws of a fully opaque picture in fully opaque colours go without blending: blending them
+    /// gives the same pixels, at the cost of reading each one back (on by default; the bench turns it off to
+    /// show what it saves).
+    /// </summary>
+    public bool UnblendOpaque { get; set; } = true;
+
+    /// <summary>
+    /// A draw that writes no depth skips the depth test when nothing drawn since the last depth clear can hide
+    /// any of it: every depth-writing draw under its screen box lies farther away than all of it (on by default;
+    /// the bench turns it off to show what it saves).
+    /// </summary>
+    public bool SkipNeedlessDepthTests { get; set; } = true;
+
+    public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices, EngineBlend blend, bool depthWrite) =>
+        Draw(texture, vertices, Matrix4x4.Identity, blend, depthWrite);
+
+    /// <summary>A mesh in its own space: rlgl places each vertex by the model matrix as it takes it.</summary>
+    public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, EngineBlend blend, bool depthWrite)
+    {
+        if (vertices.Length < 3) return;
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
+        Draw(texture, vertices, model, blend, depthWrite);
+        Rlgl.PopMatrix();
+    }
+
+    private void Draw(EngineTexture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, EngineBlend blend, bool depthWrite)
     {
         if (vertices.Length < 3) return;
         FlushClear();
+        var opaquePicture = true;
+        var id = texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(texture, out opaquePicture);
+        if (blend == EngineBlend.Alpha && UnblendOpaque && opaquePicture && OpaqueColours(vertices)) blend = EngineBlend.Opaque;
+        var needless = DepthTestNeedless(vertices, model, depthWrite);
+        if (needless) DepthTestsSkipped++;
+        SetDepthTest(depthTest && !needless);
         SetState(blend, depthWrite && depthTest);
-        var id = texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(texture);
         var whole = vertices.Length - vertices.Length % 3;
         Vertices += whole;
         for (var start = 0; start < whole; start += TrianglesPerRun * 3)
@@ -145,20 +191,134 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>A mesh in its own space: rlgl places each vertex by the model matrix as it takes it.</summary>
-    public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, EngineBlend blend, bool depthWrite)
+    /// <summary>
+    /// Notes where a depth-writing draw writes depth; for a draw writing none, true when no depth written so far
+    /// can hide any of it. Depth within a triangle lies between its corners' depths, so comparing boxes and
+    /// depth ranges is safe; a draw whose box cannot be told counts as covering the whole screen at every depth.
+    /// </summary>
+    private bool DepthTestNeedless(ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, bool writesDepth)
     {
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
-        DrawTriangles(texture, vertices, blend, depthWrite);
-        Rlgl.PopMatrix();
+        if (!depthTest || !SkipNeedlessDepthTests) return false;
+        var bounded = Bounds(vertices, model * toClip, out var box);
+        if (writesDepth)
+        {
+            written.Add(bounded ? box : DepthBox.Everywhere);
+            return false;
+        }
+
+        if (!bounded) return false;
+        foreach (var w in written)
+        {
+            // A small margin for the depth buffer's rounding.
+            if (w.Overlaps(box) && w.Near <= box.Far + 1e-5f) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The screen box and depth range of a draw's triangles as the rasteriser sees them, each clipped to the near
+    /// plane first (a floor reaching behind the eye covers only what lies in front of it). False when a corner
+    /// still sits at or behind the eye.
+    /// </summary>
+    private static bool Bounds(ReadOnlySpan<Vertex> vertices, in Matrix4x4 toClip, out DepthBox box)
+    {
+        var b = new Extent();
+        Span<Vector4> corner = stackalloc Vector4[3];
+        for (var i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            var inFront = 0;
+            for (var k = 0; k < 3; k++)
+            {
+                corner[k] = Vector4.Transform(vertices[i + k].Position, toClip);
+                if (corner[k].Z + corner[k].W >= 0) inFront++;
+            }
+
+            if (inFront == 3)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    if (!b.Add(corner[k])) return Fail(out box);
+                }
+
+                continue;
+            }
+
+            // Near-plane clipping: the corners in front, and where each edge crosses the plane.
+            for (var k = 0; k < 3; k++)
+            {
+                var p = corner[k];
+                var q = corner[(k + 1) % 3];
+                var dp = p.Z + p.W;
+                var dq = q.Z + q.W;
+                if (dp >= 0 && !b.Add(p)) return Fail(out box);
+                if ((dp >= 0) != (dq >= 0) && !b.Add(Vector4.Lerp(p, q, dp / (dp - dq)))) return Fail(out box);
+            }
+        }
+
+        box = new DepthBox(b.X0, b.Y0, b.X1, b.Y1, b.Z0, b.Z1);
+        return true;
+    }
+
+    private static bool Fail(out DepthBox box)
+    {
+        box = default;
+        return false;
+    }
+
+    /// <summary>A box growing by the points added (clip space, divided through); empty while none was.</summary>
+    private struct Extent()
+    {
+        public float X0 = float.MaxValue, Y0 = float.MaxValue, Z0 = float.MaxValue;
+        public float X1 = float.MinValue, Y1 = float.MinValue, Z1 = float.MinValue;
+
+        public bool Add(Vector4 c)
+        {
+            if (!(c.W > 1e-6f)) return false;
+            var x = c.X / c.W;
+            var y = c.Y / c.W;
+            var z = c.Z / c.W;
+            X0 = MathF.Min(X0, x);
+            X1 = MathF.Max(X1, x);
+            Y0 = MathF.Min(Y0, y);
+            Y1 = MathF.Max(Y1, y);
+            Z0 = MathF.Min(Z0, z);
+            Z1 = MathF.Max(Z1, z);
+            return true;
+        }
+    }
+
+    private void SetDepthTest(bool on)
+    {
+        if (on == depthTestOn) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
+        depthTestOn = on;
+    }
+
+    private readonly record struct DepthBox(float X0, float Y0, float X1, float Y1, float Near, float Far)
+    {
+        public static DepthBox Everywhere => new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue, float.MinValue, float.MaxValue);
+
+        public bool Overlaps(in DepthBox o) => X0 <= o.X1 && o.X0 <= X1 && Y0 <= o.Y1 && o.Y0 <= Y1;
+    }
+
+    private static bool OpaqueColours(ReadOnlySpan<Vertex> vertices)
+    {
+        foreach (ref readonly var v in vertices)
+        {
+            if (v.Rgba >> 24 != 255) return false;
+        }
+
+        return true;
     }
 
     public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, EngineColor color)
     {
         if (text.IsEmpty || fontSize <= 0f || color.A <= 0f) return;
         FlushClear();
+        SetDepthTest(depthTest);
         SetState(EngineBlend.Alpha, false);
         Vertices += font.EmitText(text, model, fontSize, Vertex.Pack(color));
     }
@@ -239,6 +399,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         pendingClear = PendingClear.None;
+        written.Clear();
         if (scissor) ApplyClip();
         else if (depthWrite == false) Rlgl.DisableDepthMask();
     }

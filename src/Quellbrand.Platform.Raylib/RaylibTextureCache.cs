@@ -6,17 +6,22 @@ namespace Quellbrand.Platform.Raylib;
 /// <summary>
 /// GPU copies of the game's generated pictures, by texture id: uploaded on first use and again whenever the
 /// picture's version changes. Big smooth pictures get mipmaps so they stay calm when seen small and far away.
+/// Each upload also notes whether every pixel of the picture is fully opaque.
 /// </summary>
 internal sealed class RaylibTextureCache : IDisposable
 {
     private const int MipmapFrom = 256;
 
-    private readonly Dictionary<int, (Texture2D Gpu, int Version)> uploaded = [];
+    private readonly Dictionary<int, (Texture2D Gpu, int Version, bool Opaque)> uploaded = [];
 
-    public unsafe uint Get(EngineTexture texture)
+    public uint Get(EngineTexture texture) => Get(texture, out _);
+
+    /// <summary>The picture's GPU texture; <paramref name="opaque"/> tells whether all its pixels have full alpha.</summary>
+    public unsafe uint Get(EngineTexture texture, out bool opaque)
     {
         if (uploaded.TryGetValue(texture.Id, out var entry))
         {
+            opaque = entry.Opaque;
             if (entry.Version == texture.Version) return entry.Gpu.Id;
             Rlgl.DrawRenderBatchActive();
             Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
@@ -33,13 +38,24 @@ internal sealed class RaylibTextureCache : IDisposable
         if (mip) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
         Raylib_cs.Raylib.SetTextureFilter(gpu, !texture.Smooth ? TextureFilter.Point : mip ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        uploaded[texture.Id] = (gpu, texture.Version);
+        opaque = AllOpaque(texture.Pixels);
+        uploaded[texture.Id] = (gpu, texture.Version, opaque);
         return gpu.Id;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255) return false;
+        }
+
+        return true;
     }
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in uploaded.Values) Raylib_cs.Raylib.UnloadTexture(gpu);
+        foreach (var (gpu, _, _) in uploaded.Values) Raylib_cs.Raylib.UnloadTexture(gpu);
         uploaded.Clear();
     }
 }

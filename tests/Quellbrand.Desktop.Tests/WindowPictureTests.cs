@@ -82,6 +82,16 @@ public class WindowPictureTests
         Assert.Equal((128, 128, 128, 255), At(new Vector3(0.7f, -1.6f - 0.7f, 1f)));
         // The second camera cleared depth only: its magenta square behind the white one shows, the colours stay.
         Assert.Equal((255, 0, 255, 255), At(new Vector3(0, 0, 0)));
+        // A see-through square drawn after a nearer opaque one stays hidden behind it and is see-through where
+        // it is alone.
+        Assert.Equal((255, 0, 128, 255), At(RoseCentre));
+        var cyan = At(new Vector3(-1.45f - 0.2f, -1.2f, 1f));
+        Assert.True(cyan.R < 10 && cyan.G is > 115 and < 140 && cyan.B is > 115 and < 140, $"half-transparent cyan over black, got {cyan}");
+        // An opaque floor reaching behind the eye still hides the see-through square behind it.
+        Assert.Equal((64, 0, 128, 255), At(BehindTheFloor));
+        // A picture with a clear half: its opaque half covers the white square, its clear half lets it show.
+        Assert.Equal((0, 255, 0, 255), At(new Vector3(1.2f - 0.12f, -1f, 0f)));
+        Assert.Equal((255, 255, 255, 255), At(new Vector3(1.2f + 0.12f, -1f, 0f)));
         // Text draws glyphs upright in the overlay: ink in the line box, none above it.
         var ink = picture.Share(p => p.R > 200 && p.G > 200 && p.B > 200, 0.02, 0.02, 0.5, 0.02 + 48.0 / 960);
         Assert.InRange(ink, 0.03, 0.6);
@@ -127,6 +137,12 @@ public class WindowPictureTests
         audio.Pump();
     }
 
+    // On the ray from the eye through the small rose square, and beyond it the larger see-through cyan one.
+    private static readonly Vector3 RoseCentre = new(-1.45f * 4f / 6f, -1f * 4f / 6f, -1f);
+
+    // A point seen through the second camera's floor, where a see-through red square lies beyond it.
+    private static readonly Vector3 BehindTheFloor = new(0.3f * 9f, -0.15f * 9f, -5f + 9f);
+
     private static Camera BuildPicture(World world)
     {
         var camera = world.CreateObject("Main Camera");
@@ -149,6 +165,27 @@ public class WindowPictureTests
         Square(world, new Vector3(0, 1.6f, 0), 0.5f, Color.Green);
         Square(world, new Vector3(0, 0, 0), 0.6f, Color.White);
         Square(world, new Vector3(0, 0, 4f), 0.6f, new Color(1, 0, 1)).GameObject.Layer = OverlayLayer;
+
+        Square(world, RoseCentre, 0.2f, new Color(1, 0, 128 / 255f));
+        Square(world, new Vector3(-1.45f, -1f, 1f), 0.5f, new Color(0, 1, 1, 0.5f)).RenderQueue = Renderer.TransparentQueue;
+
+        // A flat floor from behind the eye to far ahead, under the right half of the view.
+        var floor = Square(world, new Vector3(2.75f, -1f, 2f), 1f, new Color(64 / 255f, 0, 128 / 255f));
+        floor.GameObject.Layer = OverlayLayer;
+        floor.Transform.Rotation = Rotation.Euler(90, 0, 0);
+        floor.Transform.LocalScale = new Vector3(2.5f, 16f, 1f);
+        var beyond = Square(world, BehindTheFloor, 0.5f, new Color(1, 0, 0, 0.5f));
+        beyond.GameObject.Layer = OverlayLayer;
+        beyond.RenderQueue = Renderer.TransparentQueue;
+
+        Square(world, new Vector3(1.2f, -1f, 0.5f), 0.6f, Color.White);
+        var halfClear = new Texture("half clear", 2, 1) { Smooth = false };
+        halfClear.SetPixel(0, 0, Color.Green);
+        halfClear.SetPixel(1, 0, Color.Clear);
+        var picture = Square(world, new Vector3(1.2f, -1f, 0f), 0.4f, Color.White);
+        picture.Sprite = Sprite.FromTexture(halfClear, 5f);
+        picture.Transform.LocalScale = Vector3.One;
+        picture.RenderQueue = Renderer.TransparentQueue;
 
         var placed = world.CreateObject("Placed mesh");
         placed.Transform.Position = new Vector3(-1.2f, 1.6f, 0);
