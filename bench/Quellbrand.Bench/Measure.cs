@@ -106,6 +106,9 @@ internal sealed class Samples(string name)
         return (a, b);
     }
 
+    /// <summary>Measures one more frame.</summary>
+    public void Time(Action step) => Measure(step, null);
+
     private void Measure(Action step, CountingDriver? driver)
     {
         var driven = driver?.Bytes ?? 0;

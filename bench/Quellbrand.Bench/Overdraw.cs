@@ -9,7 +9,7 @@ namespace Quellbrand.Bench;
 /// </summary>
 internal sealed class Overdraw(int width, int height) : IRenderBackend
 {
-    private readonly List<(string Pass, string What, double Pixels, int Vertices)> draws = [];
+    private readonly List<(string Pass, string What, double Pixels, int Vertices, string Picture)> draws = [];
     private Matrix4x4 viewProjection;
     private string pass = "";
 
@@ -29,7 +29,7 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
         if (info.Clear != ClearMode.SolidColor) return;
         // A clear with nothing drawn since the last one replaces it, as the window's backend does.
         if (draws.Count > 0 && draws[^1].What == "clear") draws.RemoveAt(draws.Count - 1);
-        draws.Add((pass, "clear", (double)width * height, 0));
+        draws.Add((pass, "clear", (double)width * height, 0, "clear"));
     }
 
     /// <summary>A hash of every vertex handed over this frame, to tell whether two builds draw the same frame.</summary>
@@ -41,18 +41,28 @@ internal sealed class Overdraw(int width, int height) : IRenderBackend
         double area = 0;
         for (var i = 0; i + 2 < vertices.Length; i += 3) area += ClippedArea(vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position);
 
-        draws.Add((pass, $"{texture?.Name ?? "(no texture)"} {blend}{(depthWrite ? " depth" : "")}", area, vertices.Length));
+        draws.Add((pass, $"{PictureName(texture)} {blend}{(depthWrite ? " depth" : "")}", area, vertices.Length, PictureName(texture)));
     }
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, BlendMode blend, bool depthWrite) =>
         DrawTriangles(texture, PlacedVertices.Place(vertices, model), blend, depthWrite);
 
     public void DrawText(ReadOnlySpan<char> text, in Matrix4x4 model, float fontSize, Color color) =>
-        draws.Add((pass, "text", text.Length * fontSize * fontSize * 0.6, text.Length * 6));
+        draws.Add((pass, "text", text.Length * fontSize * fontSize * 0.6, text.Length * 6, "text"));
 
     public void EndPass() { }
 
     public void EndFrame() { }
+
+    /// <summary>The name a draw's picture goes by in the report.</summary>
+    public static string PictureName(Texture? texture) => texture?.Name ?? "(no texture)";
+
+    /// <summary>The passes the last frame drew in, the frame's own clear left out.</summary>
+    public IEnumerable<string> Passes() => draws.Select(d => d.Pass).Where(p => p != "clear").Distinct();
+
+    /// <summary>The pictures the last frame drew ("text" for its text), the most pixels first.</summary>
+    public IEnumerable<string> Pictures() =>
+        draws.Where(d => d.Picture != "clear").GroupBy(d => d.Picture).OrderByDescending(g => g.Sum(d => d.Pixels)).Select(g => g.Key);
 
     /// <summary>Screens' worth of pixels drawn in the last frame.</summary>
     public double Total => draws.Sum(d => d.Pixels) / (width * height);

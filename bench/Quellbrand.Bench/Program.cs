@@ -59,8 +59,14 @@ public static class Program
                 case "--venue-shots" when i + 1 < args.Length:
                     WindowBench.Shots(Path.GetFullPath(args[++i]), [1, 10, 20]);
                     return 0;
+                case "--frame-parts":
+                    // Venues to look at follow as numbers (none: every venue).
+                    var picked = new List<int>();
+                    while (i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v)) { picked.Add(v); i++; }
+                    FrameParts.Run(Math.Min(frames, 600), [.. picked]);
+                    return 0;
                 default:
-                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--soak N] [--no-window] [--window-only] [--demo-shot FILE] [--game-shot FILE] [--venue-shots DIR] [--launch]");
+                    Console.Error.WriteLine("usage: Quellbrand.Bench [--frames N] [--soak N] [--no-window] [--window-only] [--demo-shot FILE] [--game-shot FILE] [--venue-shots DIR] [--launch] [--frame-parts [VENUE...]]");
                     return 2;
             }
         }

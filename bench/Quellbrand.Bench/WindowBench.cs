@@ -132,7 +132,7 @@ internal static class WindowBench
     }
 
     /// <summary>Makes a venue the current one, as its toggle in the main menu does.</summary>
-    private static void Choose(QuellbrandGame game, int venue)
+    internal static void Choose(QuellbrandGame game, int venue)
     {
         var scene = game.Scene!.Managers;
         GameStats.ActualDifficulty = venue;
@@ -156,7 +156,7 @@ internal static class WindowBench
     }
 
     /// <summary>What the window draws for a world with nothing in it: the frame's clear, shown.</summary>
-    private static void EmptyFrame(RaylibHost host)
+    internal static void EmptyFrame(RaylibHost host)
     {
         var backend = host.Backend;
         var screen = host.World.Screen;
