@@ -8,8 +8,8 @@ namespace Quellbrand.Bench;
 
 /// <summary>
 /// Designer values the difficulty report can try before they go into the game's data: <c>amp=X:Y</c> (the boards'
-/// sway amplitude ceiling, metres), <c>rot=R</c> (the hand's tilt ceiling, radians), <c>cam=C</c> (the camera's sway ceiling, metres), <c>coefN=C</c> (game type N's
-/// sway weight), <c>minN=M</c> (venue N's minimum per round); comma separated, e.g. <c>amp=0.45:0.53,rot=0.55,min1=20</c>.
+/// sway amplitude ceiling, metres; <c>ampN</c> for venue N's board alone), <c>hand=X:Y</c> (the hand's displacement ceiling, metres), <c>rot=R</c> (the hand's tilt ceiling, radians), <c>cam=C</c> (the camera's sway ceiling, metres), <c>coefN=C</c> (game type N's
+/// sway weight), <c>minN=M</c> (venue N's minimum per round), <c>powN=A:B</c> (venue N's throw-power range); comma separated, e.g. <c>amp=0.45:0.53,rot=0.55,min1=20</c>.
 /// </summary>
 public sealed class DesignerValues
 {
@@ -23,7 +23,7 @@ public sealed class DesignerValues
             var eq = pair.IndexOf('=', StringComparison.Ordinal);
             if (eq <= 0) throw new FormatException($"'{pair}' is no name=value");
             var key = pair[..eq];
-            if (key is not ("amp" or "rot" or "cam" or "coef1" or "coef2" or "coef3" or "min1" or "min2" or "min3"))
+            if (key is not ("amp" or "amp1" or "amp2" or "amp3" or "hand" or "rot" or "cam" or "coef1" or "coef2" or "coef3" or "min1" or "min2" or "min3" or "pow1" or "pow2" or "pow3"))
                 throw new FormatException($"unknown designer value '{key}'");
             d.values[key] = pair[(eq + 1)..];
         }
@@ -42,16 +42,25 @@ public sealed class DesignerValues
         foreach (var d in content.Config.Difficulties)
         {
             if (values.TryGetValue($"min{d.Index}", out var m)) d.RoundPointMin = (int)Number(m);
+            if (values.TryGetValue($"pow{d.Index}", out var p))
+            {
+                var range = p.Split(':');
+                d.DartPowerMin = Number(range[0]);
+                d.DartPowerMax = Number(range[^1]);
+            }
         }
     }
 
     /// <summary>The values that live in the boards' and darts' templates, on the objects built from them.</summary>
     public void ApplyTo(World world)
     {
-        if (values.TryGetValue("amp", out var amp))
+        foreach (var board in world.FindObjectsOfType<DartBoard>(true))
         {
-            var xy = amp.Split(':');
-            foreach (var board in world.FindObjectsOfType<DartBoard>(true)) board.MaxAmplitude = new Vector2(Number(xy[0]), Number(xy[^1]));
+            if (values.TryGetValue($"amp{board.Index}", out var amp) || values.TryGetValue("amp", out amp))
+            {
+                var xy = amp.Split(':');
+                board.MaxAmplitude = new Vector2(Number(xy[0]), Number(xy[^1]));
+            }
         }
 
         if (values.TryGetValue("cam", out var cam))
@@ -59,9 +68,19 @@ public sealed class DesignerValues
             foreach (var camera in world.FindObjectsOfType<WendralCamera>(true)) camera.maxAmplitude = Number(cam);
         }
 
+        if (values.TryGetValue("hand", out var reach))
+        {
+            var xy = reach.Split(':');
+            foreach (var dart in world.FindObjectsOfType<WendralDart>(true))
+            {
+                dart.maxAmplitudeX = Number(xy[0]);
+                dart.maxAmplitudeY = Number(xy[^1]);
+            }
+        }
+
         if (values.TryGetValue("rot", out var rot))
         {
-            foreach (var hand in world.FindObjectsOfType<WendralDart>(true)) hand.maxRotationX = hand.maxRotationY = Number(rot);
+            foreach (var held in world.FindObjectsOfType<WendralDart>(true)) held.maxRotationX = held.maxRotationY = Number(rot);
         }
     }
 

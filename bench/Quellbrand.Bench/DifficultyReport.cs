@@ -20,7 +20,7 @@ public static class DifficultyReport
     private const int GamesPerWorker = 10;
 
     public const string Usage = "usage: Quellbrand.Bench --difficulty [--games N] [--skill human|expert|perfect] [--reading track|rest] "
-        + "[--rounds N] [--types 1,2,3] [--venues 1,2,3] [--rules bands|real|both] [--threads N] [--seed N] [--tune amp=X:Y,rot=R,coefN=C,minN=M]";
+        + "[--rounds N] [--types 1,2,3] [--venues 1,2,3] [--rules bands|real|both] [--threads N] [--seed N] [--tune amp=X:Y,ampN=X:Y,hand=X:Y,rot=R,cam=C,coefN=C,minN=M,powN=A:B]";
 
     public static int Run(string[] args)
     {
@@ -128,7 +128,9 @@ public static class DifficultyReport
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        if (!string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), Path.GetFileNameWithoutExtension(self), StringComparison.Ordinal)) start.ArgumentList.Add(self);
+        // Started through its own launcher the bench is the process; through the runtime, the runtime needs its file.
+        var launcher = Path.ChangeExtension(self, null);
+        if (Environment.ProcessPath is not { } running || (running != launcher && running != launcher + ".exe")) start.ArgumentList.Add(self);
         foreach (var a in new[] { "--difficulty-worker", Str(cell.GameType), Str(cell.Venue), cell.Skill, cell.Reading.ToString(), cell.RealRules ? "real" : "bands", Str(cell.Rounds), Str(first), Str(count), cell.Tune }) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var lines = new List<string>();
