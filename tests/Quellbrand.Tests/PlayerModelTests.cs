@@ -56,6 +56,56 @@ public sealed class PlayerModelTests
         Assert.Equal(plain.Path, afterLook.Path);
     }
 
+    [Fact]
+    public void A_swing_that_keeps_its_pace_is_led_exactly_and_one_that_changes_after_the_last_look_is_not()
+    {
+        // No aiming error and the human's 200 ms: what is left of a miss is how well the swing was led.
+        var steady = Misses(changeAtLook: false);
+        var changed = Misses(changeAtLook: true);
+
+        Assert.True(steady.Count >= 6 && changed.Count >= 6, $"{steady.Count} and {changed.Count} aimed throws");
+        // A swing restarts from its rest point a fraction of a frame late at the end of each period: a throw whose
+        // flight spans that moment is a few millimetres off; every other lands on its aim.
+        var shown = string.Join(", ", steady.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture)));
+        Assert.True(steady.Count(m => m < 1f) >= steady.Count * 3 / 4 && steady.Max() < 8f, $"steady swing: misses of {shown} mm");
+        Assert.True(Rms(changed) > 20f, $"swing changed after the last look: {Rms(changed):0.0} mm");
+    }
+
+    /// <summary>
+    /// How far the darts of a short game land from the bot's aim when the board swings at a pace it holds (the hand
+    /// and the camera still), or when, at each of the bot's last looks, the swing takes another pace.
+    /// </summary>
+    private static List<float> Misses(bool changeAtLook)
+    {
+        var content = ContentData.LoadEmbedded();
+        foreach (var t in content.Config.GameTypes) t.WendralCoefBase = 0f;
+        foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = 3;
+        var bot = new AutoplayBot(5, new AutoplaySettings { Skill = new PlayerModel("steady", 0f, 0.2f) });
+        var windows = new AutoplayWindows(bot, 5);
+        var slow = new Vector2(3.1f, 2.3f);
+        var fast = new Vector2(1.6f, 1.2f);
+        var pace = slow;
+        var wasBlind = false;
+        var driver = new RecordingDriver((world, input) =>
+        {
+            if (changeAtLook && bot.Blind && !wasBlind) pace = pace == slow ? fast : slow;
+            wasBlind = bot.Blind;
+            if (world.FindObjectOfType<WendralBoard>(includeInactive: true) is { } sway)
+            {
+                sway.amplitude = new Vector2(0.5f, 0.4f);
+                sway.duration = pace;
+            }
+
+            windows.Drive(world, input);
+        });
+        var run = GameFixture.Boot(content: content, seed: 5, driver: driver);
+        run.RunUntilState(GameState.MeinMenu);
+        run.Host.RunUntil(() => AimLines(run).Count >= 8, 60 * 60 * 4);
+        return [.. AimLines(run).Select(a => MathF.Sqrt((a[2] - a[0]) * (a[2] - a[0]) + (a[3] - a[1]) * (a[3] - a[1])))];
+    }
+
+    private static float Rms(List<float> misses) => MathF.Sqrt(misses.Sum(m => m * m) / misses.Count);
+
     private sealed record ThrowPath(List<(Vector2 Position, bool Button)> Path, int Blind);
 
     /// <summary>

@@ -227,7 +227,7 @@ public sealed class AutoplayBot : IInputDriver
         var board = Globals.ActualBoard;
         AimedAt = TargetOn(board);
         var lead = (release - frame) * dt + FlightTime(dart);
-        var aimPoint = AimPoint(board, AimedAt + aimError, lead) - HandSway(dart);
+        var aimPoint = AimPoint(board, AimedAt + aimError, lead) - HandSway(dart, (release - frame) * dt);
         plan = AimHelper.Plan(dart, camera!, aimPoint, power, dt, shape, swipe!);
         // A hand throws gentler when the dart would have to be held below the screen's edge for that strength.
         var minimum = Globals.ActualDifficulty?.DartPowerMin ?? power;
@@ -243,15 +243,18 @@ public sealed class AutoplayBot : IInputDriver
     }
 
     /// <summary>
-    /// How far the sway of the hand, as it is seen now, carries the dart's landing from where its base pose would
-    /// send it: the dart drawn where it really is and pointing where it really points.
+    /// How far the sway of the hand carries the dart's landing from where its base pose would send it, at the moment
+    /// the dart will leave the hand <paramref name="ahead"/> seconds from now: the dart's wobble keeps its rhythm, so
+    /// the player leads it as the board.
     /// </summary>
-    private Vector3 HandSway(Dart dart)
+    private Vector3 HandSway(Dart dart, float ahead)
     {
         if (dart.WendralDart is not { Enabled: true } hand) return Vector3.Zero;
         const float degrees = 180f / MathF.PI;
-        var tilt = new Vector2(MathF.Sin(2f * MathF.PI * hand.tRX) * hand.amplitudeRX, MathF.Sin(2f * MathF.PI * hand.tRY) * hand.amplitudeRY) * degrees;
-        var seen = DartAim.Landing(dart, dart.Position + new Vector3(hand.x, hand.y, 0f), power, dt, tilt);
+        static float Wave(float t, float duration, float ahead, float amplitude) => MathF.Sin(2f * MathF.PI * (t + ahead / duration)) * amplitude;
+        var tilt = new Vector2(Wave(hand.tRX, hand.durationRX, ahead, hand.amplitudeRX), Wave(hand.tRY, hand.durationRY, ahead, hand.amplitudeRY)) * degrees;
+        var shift = new Vector3(Wave(hand.tX, hand.durationX, ahead, hand.amplitudeX), Wave(hand.tY, hand.durationY, ahead, hand.amplitudeY), 0f);
+        var seen = DartAim.Landing(dart, dart.Position + shift, power, dt, tilt);
         var posed = DartAim.Landing(dart, dart.Position, power, dt);
         return new Vector3(seen.X - posed.X, seen.Y - posed.Y, 0f);
     }
@@ -283,33 +286,81 @@ public sealed class AutoplayBot : IInputDriver
 
     /// <summary>
     /// Where one axis of the board's swing from its rest point will be <paramref name="lead"/> seconds on, as an eye
-    /// that has watched it for a while judges it: the swing pulls back toward the rest point at the pace seen
-    /// (its speed and how fast that speed turned), or, when no swing can be read, it goes on at the speed seen.
+    /// that has watched it judges it: the board swings to and fro around its rest point, and each swing, from one
+    /// pass upward through the rest point to the next, keeps its reach and pace; a new swing may take others. The
+    /// bot reads the pace of the swing under way (from how its path bends) and carries that swing on; just after a
+    /// new swing began it takes the last swing's pace. When no swing can be read it carries the board on at its speed.
     /// </summary>
     private float Predict(int axis, float now, float lead)
     {
         var n = Math.Min(boardSeenCount, BoardHistory);
         if (n < 3) return now;
-        var rest = Globals.Config?.BoardGamePosition ?? Vector3.Zero;
-        float At(int back) => Axis(boardSeen[(boardSeenCount - 1 - back) % BoardHistory] - rest, axis);
-        var velocity = (At(0) - At(2)) / (2f * dt);
-        // The pull toward rest from the bends of the path seen: acceleration = -w² · offset.
-        double ax = 0, xx = 0;
-        for (var i = 1; i < n - 1; i++)
+        // The swing under way began after the last pass upward through the rest point (the first frame at or above it
+        // still belongs to the swing before).
+        var start = n;
+        for (var i = 0; i < n - 1; i++)
         {
-            var x = At(i);
-            var a = (At(i - 1) - 2f * x + At(i + 1)) / (dt * dt);
-            ax += a * x;
-            xx += x * x;
+            if (Seen(axis, i) >= 0f && Seen(axis, i + 1) < 0f)
+            {
+                start = i;
+                break;
+            }
         }
 
-        var w2 = xx > 1e-9 ? -ax / xx : 0;
-        if (w2 <= 0.25 || w2 > 400) return now + velocity * lead;
-        var w = (float)Math.Sqrt(w2);
-        return now * MathF.Cos(w * lead) + velocity / w * MathF.Sin(w * lead);
+        var c = Pace(axis, 0, start);
+        if (c is null && start < n)
+        {
+            var before = n;
+            for (var i = start + 1; i < n - 1; i++)
+            {
+                if (Seen(axis, i) >= 0f && Seen(axis, i + 1) < 0f)
+                {
+                    before = i;
+                    break;
+                }
+            }
+
+            c = Pace(axis, start, before);
+        }
+
+        var x1 = Seen(axis, 1);
+        if (c is not { } cos) return now + (now - x1) / dt * lead;
+        var w = MathF.Acos(cos) / dt;
+        var sin = MathF.Sin(w * dt);
+        // The swing through now and the frame before: x(s) = now·cos(w·s) + b·sin(w·s).
+        var b = (now * cos - x1) / sin;
+        return now * MathF.Cos(w * lead) + b * MathF.Sin(w * lead);
     }
 
-    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : v.Y;
+    /// <summary>
+    /// The pace of a swing seen in the frames <paramref name="from"/> to <paramref name="to"/> (exclusive) back from
+    /// now, as cos(w·dt) of a sine through them (x[k−1] + x[k+1] = 2·cos(w·dt)·x[k]); null when they show no swing.
+    /// </summary>
+    private float? Pace(int axis, int from, int to)
+    {
+        double num = 0, den = 0;
+        for (var i = from + 1; i < to - 1; i++)
+        {
+            var x = Seen(axis, i);
+            num += x * (Seen(axis, i - 1) + Seen(axis, i + 1));
+            den += 2.0 * x * x;
+        }
+
+        if (den < 1e-12) return null;
+        var c = num / den;
+        // Periods of a fifth of a second to a minute.
+        var lo = Math.Cos(2 * Math.PI * dt / 0.2);
+        var hi = Math.Cos(2 * Math.PI * dt / 60);
+        if (c < lo || c > hi) return null;
+        return (float)c;
+    }
+
+    /// <summary>One axis of the board's swing from its rest point, <paramref name="back"/> frames ago.</summary>
+    private float Seen(int axis, int back)
+    {
+        var v = boardSeen[(boardSeenCount - 1 - back) % BoardHistory] - (Globals.Config?.BoardGamePosition ?? Vector3.Zero);
+        return axis == 0 ? v.X : v.Y;
+    }
 
     /// <summary>Remembers where the board hung in the last frames, from which the bot judges where it is going.</summary>
     private void WatchBoard()
@@ -319,7 +370,13 @@ public sealed class AutoplayBot : IInputDriver
         boardSeenCount++;
     }
 
-    private float FlightTime(Dart dart) => MathF.Abs(dart.Transform.Position.Z - (Globals.ActualBoard?.BoardCenterPos.Z ?? 0f)) / (0.93f * power);
+    /// <summary>How long the dart will fly, stepped as the throw will step it from where the plan holds it.</summary>
+    private float FlightTime(Dart dart)
+    {
+        var from = plan.Power > 0f ? plan.BasePosition : dart.Position;
+        DartAim.Landing(dart, from, power, dt, Vector2.Zero, out var frames);
+        return frames * dt;
+    }
 
     /// <summary>Treble 20, or treble 16 on the 16-sector board: millimetres from the board's centre.</summary>
     public static Vector2 TargetOn(DartBoard? board) =>

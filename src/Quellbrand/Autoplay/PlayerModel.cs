@@ -3,7 +3,7 @@ namespace Quellbrand.Autoplay;
 /// <summary>Where a player model aims at a swaying board.</summary>
 public enum BoardReading
 {
-    /// <summary>Where the board is seen to be going: its last seen position carried on by its seen speed until the dart arrives.</summary>
+    /// <summary>Where the board is seen to be going: the swing under way, read from the path seen, carried on until the dart arrives.</summary>
     Track,
 
     /// <summary>The point of the sway's rest: where the board hangs when it is still.</summary>

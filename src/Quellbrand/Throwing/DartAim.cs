@@ -17,14 +17,17 @@ public static class DartAim
     public static Vector3 Landing(Dart dart, Vector3 position, float power, float dt) => Landing(dart, position, power, dt, Vector2.Zero);
 
     /// <summary>As <see cref="Landing(Dart, Vector3, float, float)"/>, the dart tilted by <paramref name="tilt"/> degrees more about x and y (a hand's sway).</summary>
-    public static Vector3 Landing(Dart dart, Vector3 position, float power, float dt, Vector2 tilt)
+    public static Vector3 Landing(Dart dart, Vector3 position, float power, float dt, Vector2 tilt) => Landing(dart, position, power, dt, tilt, out _);
+
+    /// <summary>As <see cref="Landing(Dart, Vector3, float, float, Vector2)"/>, and how many frames the flight takes.</summary>
+    public static Vector3 Landing(Dart dart, Vector3 position, float power, float dt, Vector2 tilt, out int frames)
     {
         var config = Globals.Config!;
         var rotation = dart.Rotation;
         rotation.Y = config.DartDragRotCoef * position.X + tilt.Y;
         rotation.X += tilt.X;
         var pointing = Vector3.Transform(LocalPointing(dart), Rotation.Euler(rotation));
-        return ThrowMath.Landing(position, pointing, power, dt, config.DartDescendCoef);
+        return ThrowMath.Landing(position, pointing, power, dt, config.DartDescendCoef, out frames);
     }
 
     /// <summary>A world point as millimetres of the board as it stands now (its centre, its sway, its growth).</summary>

@@ -62,13 +62,19 @@ public static class ThrowMath
     /// <paramref name="power"/> ends, stepping exactly as a thrown dart does. <paramref name="maxFrames"/> guards a
     /// flight that would never end (a descend of 0 pointing level).
     /// </summary>
-    public static Vector3 Landing(Vector3 start, Vector3 pointing, float power, float dt, float descend, int maxFrames = 100000)
+    public static Vector3 Landing(Vector3 start, Vector3 pointing, float power, float dt, float descend, int maxFrames = 100000) =>
+        Landing(start, pointing, power, dt, descend, out _, maxFrames);
+
+    /// <summary>As the other overload, and how many frames the flight takes (<paramref name="frames"/>).</summary>
+    public static Vector3 Landing(Vector3 start, Vector3 pointing, float power, float dt, float descend, out int frames, int maxFrames = 100000)
     {
         var pos = start;
         var prev = pointing;
         var dir = Vector3.Normalize(pointing) * power;
-        for (var i = 0; i < maxFrames; i++)
+        frames = 0;
+        while (frames < maxFrames)
         {
+            frames++;
             if (FlightStep(ref pos, ref dir, ref prev, dt, descend, out _)) break;
         }
 
