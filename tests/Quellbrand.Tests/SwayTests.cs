@@ -138,15 +138,18 @@ public sealed class SwayTests
         var late = new ThrowingFixture().Settle().StartGame(25);
         late.WaitForDartInHand();
         var lateSway = Globals.ActualDart!.WendralDart!;
-        Assert.Equal(0.48f, lateSway.weight, 5);
-        Assert.Equal(0.16f, lateSway.weightRot, 5);
+        // Round 25 of 25 weighs 24/25 of the game type's coefficient (0.48 and 0.16 for a coefficient of 0.5).
+        var weight = 24f / 25f * Globals.ActualGameType!.WendralCoefBase;
+        var weightRot = weight / 3f;
+        Assert.Equal(weight, lateSway.weight, 5);
+        Assert.Equal(weightRot, lateSway.weightRot, 5);
         var max = lateSway.maxRotationX;
-        Assert.InRange(lateSway.amplitudeRX, 0.66f * max * 0.16f, max * 0.16f);
+        Assert.InRange(lateSway.amplitudeRX, 0.66f * max * weightRot, max * weightRot);
         late.Host.RunSeconds(6.0);
         Assert.NotEqual(Vector3.Zero, late.Rig.WendralBoard.Transform.Position);
         // The rotation amplitude wanders from wave to wave but stays in its band.
-        Assert.InRange(lateSway.amplitudeRX, 0.66f * max * 0.16f, max * 0.16f);
-        Assert.InRange(lateSway.amplitudeRY, 0.66f * lateSway.maxRotationY * 0.16f, lateSway.maxRotationY * 0.16f);
+        Assert.InRange(lateSway.amplitudeRX, 0.66f * max * weightRot, max * weightRot);
+        Assert.InRange(lateSway.amplitudeRY, 0.66f * lateSway.maxRotationY * weightRot, lateSway.maxRotationY * weightRot);
     }
 
     [Fact]

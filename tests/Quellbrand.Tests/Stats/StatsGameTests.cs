@@ -17,6 +17,8 @@ public sealed class StatsGameTests
     {
         var content = ContentData.LoadEmbedded();
         foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = 3;
+        // A minimum no round meets: every game fails, is revived once and ends.
+        foreach (var d in content.Config.Difficulties) d.RoundPointMin = 150;
         var store = new InMemoryPreferenceStore();
         store.SetInt("ActualGameType", 2);
         store.SetInt("ActualDifficulty", 3);

@@ -18,6 +18,12 @@ public sealed class ThrowingRig
     /// <summary>The swipe measure a throw must exceed: the gentlest flick that throws at all still throws hard enough to reach the board.</summary>
     public const float SwipeThreshold = 0.003f;
 
+    /// <summary>
+    /// How far the game camera may sway along its view in the last round, before the game type's weight: enough for
+    /// the room to breathe, little enough that a dart's flight stays where the player leads it.
+    /// </summary>
+    public const float CameraSway = 0.1f;
+
     /// <summary>Where the waiting darts line up (x is moved to the right edge of the view at start-up).</summary>
     public static readonly Vector3 DartsRootPosition = new(0.6f, 0.62f, -3.0f);
 
@@ -94,6 +100,7 @@ public sealed class ThrowingRig
 
         var wendralCamera = gameCamera.GameObject.AddComponent<WendralCamera>();
         wendralCamera.PositionLerp = gameCamera.GameObject.GetComponent<PositionLerp>() ?? gameCamera.GameObject.AddComponent<PositionLerp>();
+        wendralCamera.maxAmplitude = CameraSway;
         cameras.WendralCamera = wendralCamera;
 
         swipe.distThreshold = SwipeThreshold;
