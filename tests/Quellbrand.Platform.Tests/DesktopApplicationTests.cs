@@ -44,6 +44,29 @@ public sealed class DesktopApplicationTests : IDisposable
         Assert.Equal(5, File.ReadAllLines(log).Length);
     }
 
+    // The window's thread and the game booting beside it log at once during a launch.
+    [Fact]
+    public void Lines_logged_from_two_threads_at_once_each_stay_whole_in_the_file_and_on_standard_error()
+    {
+        string log;
+        using (var app = NewApp())
+        {
+            log = app.LogFile!;
+            Parallel.For(0, 2, t =>
+            {
+                for (var i = 0; i < 2000; i++)
+                {
+                    if (i % 2 == 0) app.Log($"thread {t} line {i} " + new string('x', 40));
+                    else app.LogDiagnostic($"thread {t} line {i} " + new string('x', 40));
+                }
+            });
+        }
+
+        var expected = Enumerable.Range(0, 2).SelectMany(t => Enumerable.Range(0, 2000).Select(i => $"thread {t} line {i} " + new string('x', 40))).Order().ToArray();
+        Assert.Equal(expected, File.ReadAllLines(log).Order().ToArray());
+        Assert.Equal(expected.Where(l => int.Parse(l.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture) % 2 == 0), stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Order());
+    }
+
     [Fact]
     public void A_log_grown_past_its_size_is_moved_aside_at_launch_and_only_one_old_log_is_kept()
     {
