@@ -71,6 +71,36 @@ public sealed class PlayerModelTests
         Assert.True(Rms(changed) > 20f, $"swing changed after the last look: {Rms(changed):0.0} mm");
     }
 
+    [Fact]
+    public void The_perfect_player_keeps_throwing_in_a_late_round_of_505()
+    {
+        // Round 22 of a 25-round "505" bottle: the room sways hard. A look taken while the flick is under way would
+        // steer the flick sideways as the board moves, and a sideways flick is no throw.
+        var bot = new AutoplayBot(2, new AutoplaySettings { Skill = PlayerModel.Perfect });
+        var playing = false;
+        var hand = new RecordingDriver((world, input) =>
+        {
+            if (playing) bot.Drive(world, input);
+        });
+        var run = GameFixture.Boot(seed: 2, driver: new AutoplayWindows(hand, 2) { ReviveChance = 0f });
+        run.RunUntilState(GameState.MeinMenu);
+        run.Host.RunSeconds(Globals.Config!.MainMenuInitializeDelay + 0.6);
+        Globals.ActualGameType = Globals.Config.GameTypes.First(t => t.Index == 3);
+        Globals.ActualBottleDef = Globals.Config.BottlesDefs.First(b => b.NumberOfShots == 25);
+        run.GameManager.PlayNewGame();
+        run.RunUntilState(GameState.Game, 900);
+        Globals.ActualRound = 21;
+        run.Scene!.RoundEnd.RoundFinished.Show(60);
+        run.RunUntil(() => Globals.ActualRound == 22, 60 * 30, "round 22 begins");
+        playing = true;
+
+        // A round's three darts take some ten seconds; a minute is far more than enough.
+        var before = run.Trace.Lines.Count;
+        run.Host.RunUntil(() => run.Trace.Lines.Skip(before).Count(l => l.StartsWith("dart ", StringComparison.Ordinal)) >= 3, 60 * 60);
+        var flicks = run.Trace.Lines.Skip(before).Where(l => l.StartsWith("flick ", StringComparison.Ordinal)).ToList();
+        Assert.True(flicks.Count(l => l.EndsWith(" throw", StringComparison.Ordinal)) >= 3, $"{bot.Throws} throws planned, flicks:\n" + string.Join("\n", flicks.TakeLast(12)));
+    }
+
     /// <summary>
     /// How far the darts of a short game land from the bot's aim when the board swings at a pace it holds (the hand
     /// and the camera still), or when, at each of the bot's last looks, the swing takes another pace.

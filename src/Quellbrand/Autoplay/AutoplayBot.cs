@@ -18,7 +18,7 @@ namespace Quellbrand.Autoplay;
 /// Its player model (<see cref="AutoplaySettings"/>) decides how well: a Gaussian aiming error drawn once per throw,
 /// and the last look. While it looks, the bot re-aims every frame at where it sees the board going (or at the sway's
 /// rest point); from its last look on, the rest of the path to the release is fixed, whatever then happens on
-/// screen. A throw that does not come off (a flick the game did not take) is planned again. Its own random source
+/// screen; the last look comes no later than the flick's start. A throw that does not come off (a flick the game did not take) is planned again. Its own random source
 /// keeps the game's random sequence untouched.
 /// </para>
 /// </summary>
@@ -161,7 +161,9 @@ public sealed class AutoplayBot : IInputDriver
         dragEnd = Math.Max(2, Frames(random.Range(0.17f, 0.4f)));
         holdEnd = dragEnd + Math.Max(2, Frames(random.Range(0.05f, 0.1f)));
         release = holdEnd + shape.Frames + shape.RestFrames + 1;
-        look = Math.Max(0, release - Frames(skill.ReactionSeconds));
+        // The hand's line is set once the flick sets off: a look taken during the flick could only turn it aside, and
+        // a flick turned aside is not a throw. So even a player who looks until the release steers no later than that.
+        look = Math.Min(holdEnd, Math.Max(0, release - Frames(skill.ReactionSeconds)));
         frame = -wait;
         throwing = true;
         afterRelease = -1;

@@ -23,7 +23,7 @@ public sealed record PlayerModel(string Name, float AimErrorMm, float ReactionSe
     /// <summary>A practised player: 10 mm, the same 200 ms.</summary>
     public static PlayerModel Expert { get; } = new("expert", 10f, 0.2f);
 
-    /// <summary>No aiming error, and it keeps looking until it lets go.</summary>
+    /// <summary>No aiming error, and it keeps looking until its flick sets off (the flick itself is one straight stroke).</summary>
     public static PlayerModel Perfect { get; } = new("perfect", 0f, 0f);
 
     public static IReadOnlyList<PlayerModel> All { get; } = [Human, Expert, Perfect];
