@@ -133,8 +133,14 @@ internal static class FrameParts
             }
 
             Use(variants[0]);
-            Frame(skipping);
-            Console.WriteLine($"  a whole frame: {host.Backend.Passes} passes, {host.Backend.Vertices} vertices, {host.Backend.TextureSwitches} texture changes, {host.Backend.DepthTestsSkipped} draws without a depth test");
+            var uploads = 0;
+            for (var i = 0; i < 60; i++)
+            {
+                Frame(skipping);
+                uploads += host.Backend.TextureUploads;
+            }
+
+            Console.WriteLine($"  a whole frame: {host.Backend.Passes} passes, {host.Backend.Vertices} vertices, {host.Backend.TextureSwitches} texture changes, {host.Backend.DepthTestsSkipped} draws without a depth test; {uploads} pictures sent to the GPU in the last 60 frames");
             var whole = measured[0];
             foreach (var (g, e) in measured)
             {

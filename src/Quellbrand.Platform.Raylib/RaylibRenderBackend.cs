@@ -60,6 +60,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Draws in the current frame that went without a depth test as nothing could hide them.</summary>
     public int DepthTestsSkipped { get; private set; }
 
+    /// <summary>Pictures sent to the GPU in the current frame, new or changed.</summary>
+    public int TextureUploads => textures.Uploads - uploadsBefore;
+
+    private int uploadsBefore;
+
     /// <summary>Texture changes in the current frame.</summary>
     public int TextureSwitches => RlglTriangles.Switches;
 
@@ -92,6 +97,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Passes = 0;
         Vertices = 0;
         DepthTestsSkipped = 0;
+        uploadsBefore = textures.Uploads;
         written.Clear();
         depthSlice = 0;
         blend = null;

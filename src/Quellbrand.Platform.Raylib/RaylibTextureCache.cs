@@ -14,6 +14,9 @@ internal sealed class RaylibTextureCache : IDisposable
 
     private readonly Dictionary<int, (Texture2D Gpu, int Version, bool Opaque)> uploaded = [];
 
+    /// <summary>Pictures sent to the GPU so far, new ones and changed ones (diagnostics).</summary>
+    public int Uploads { get; private set; }
+
     public uint Get(EngineTexture texture) => Get(texture, out _);
 
     /// <summary>The picture's GPU texture; <paramref name="opaque"/> tells whether all its pixels have full alpha.</summary>
@@ -27,6 +30,7 @@ internal sealed class RaylibTextureCache : IDisposable
             Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
         }
 
+        Uploads++;
         Texture2D gpu;
         fixed (byte* pixels = texture.Pixels)
         {
