@@ -25,8 +25,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private bool depthTestOn;
 
     // Where depth was written since the last depth clear, in normalised device coordinates as the depth buffer
-    // holds it (depth slice included): each depth-writing draw's screen box and its nearest depth.
-    private readonly List<DepthBox> written = [];
+    // holds it (depth slice included): each depth-writing draw's screen box and its nearest depth. Room for far
+    // more draws than a frame has, so that a frame never grows it.
+    private readonly List<DepthBox> written = new(256);
     private Matrix4x4 toClip;
 
     // A clear waits for the first thing drawn over it: a later pass's clear then replaces it, so that a
