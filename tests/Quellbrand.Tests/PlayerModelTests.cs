@@ -102,6 +102,29 @@ public sealed class PlayerModelTests
     }
 
     /// <summary>
+    /// Where the dart would have to be held below the screen, the bot throws gentler, but never so gently that its
+    /// flick is read right at the venue's weakest throw, where a hair slower is no throw: every flick throws.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    public void Every_flick_of_the_human_player_throws_in_every_venue(int gameType, int venue)
+    {
+        var content = ContentData.LoadEmbedded();
+        foreach (var b in content.Config.BottlesDefs) b.NumberOfShots = 4;
+        var store = new Quellbrand.Platform.Storage.InMemoryPreferenceStore();
+        store.SetInt("ActualGameType", gameType);
+        store.SetInt("ActualDifficulty", venue);
+        var bot = new AutoplayBot(3, new AutoplaySettings { Skill = PlayerModel.Human });
+        var run = GameFixture.Boot(store, content: content, seed: 3, driver: new AutoplayWindows(bot, 3) { ReviveChance = 0f });
+        run.RunUntilState(GameState.MeinMenu);
+        run.RunUntil(() => run.Trace.Lines.Count(l => l.StartsWith("dart ", StringComparison.Ordinal)) >= 12, 60 * 60 * 4, "four rounds of darts");
+        var flicks = run.Trace.Lines.Where(l => l.StartsWith("flick ", StringComparison.Ordinal)).ToList();
+        Assert.All(flicks, l => Assert.EndsWith(" throw", l));
+    }
+
+    /// <summary>
     /// How far the darts of a short game land from the bot's aim when the board swings at a pace it holds (the hand
     /// and the camera still), or when, at each of the bot's last looks, the swing takes another pace.
     /// </summary>

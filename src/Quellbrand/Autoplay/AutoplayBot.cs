@@ -50,6 +50,9 @@ public sealed class AutoplayBot : IInputDriver
     private int look;
     private FlickShape shape;
     private float power;
+
+    /// <summary>How far above the venue's weakest throw the bot's gentlest throw stays.</summary>
+    private const float WeakestMargin = 0.25f;
     private float dt;
     private Vector2 aimError;
     private Vector2 from;
@@ -231,8 +234,9 @@ public sealed class AutoplayBot : IInputDriver
         var lead = (release - frame) * dt + FlightTime(dart);
         var aimPoint = AimPoint(board, AimedAt + aimError, lead) - HandSway(dart, (release - frame) * dt);
         plan = AimHelper.Plan(dart, camera!, aimPoint, power, dt, shape, swipe!);
-        // A hand throws gentler when the dart would have to be held below the screen's edge for that strength.
-        var minimum = Globals.ActualDifficulty?.DartPowerMin ?? power;
+        // A hand throws gentler when the dart would have to be held below the screen's edge for that strength, but
+        // never right at the venue's weakest throw: a flick read a hair slower than that is no throw at all.
+        var minimum = MathF.Min(power, (Globals.ActualDifficulty?.DartPowerMin ?? power) + WeakestMargin);
         for (var i = 0; i < 16 && power > minimum && !OnScreen(plan); i++)
         {
             power = MathF.Max(minimum, power - 0.5f);
