@@ -355,8 +355,18 @@ public sealed class DataFoldersTests
                 Assert.Contains(folders.Data, busy);
             }
 
-            using var again = DataFolderLock.TryAcquire(folders, out _);
+            // Free again. Other tests of this run start processes (mkfifo, crash children): one forked at this
+            // moment holds a copy of every descriptor, the closed lock file's too, until it execs, so the lock may
+            // take a moment to come free.
+            var again = DataFolderLock.TryAcquire(folders, out _);
+            for (var i = 0; again is null && i < 100; i++)
+            {
+                Thread.Sleep(20);
+                again = DataFolderLock.TryAcquire(folders, out _);
+            }
+
             Assert.NotNull(again);
+            again.Dispose();
         }
         finally
         {
