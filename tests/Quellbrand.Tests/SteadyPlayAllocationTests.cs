@@ -53,15 +53,18 @@ public sealed class SteadyPlayAllocationTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)] // a game type with a round minimum: its score against the minimum is written at every dart
-    public void A_whole_round_after_a_warm_up_game_allocates_nothing(int gameType)
+    [InlineData(1, 1)]
+    [InlineData(2, 1)] // a game type with a round minimum: its score against the minimum is written at every dart
+    [InlineData(1, 2)]
+    [InlineData(1, 3)] // the club: two smokes and its lights
+    public void A_whole_round_after_a_warm_up_game_allocates_nothing(int gameType, int venue)
     {
         // The bot's own work (its plans, the windows it answers) is not the game's: it is counted apart.
         // A steady hand, so that the rounds pass the minimum and one leads into the next.
         var driver = new CountingDriver(new AutoplayWindows(new AutoplayBot(1) { AimError = 0.005f }, 1) { ReviveChance = 1f });
         var store = new InMemoryPreferenceStore();
         store.SetInt("ActualGameType", gameType);
+        store.SetInt("ActualDifficulty", venue);
         var run = GameFixture.Boot(store, driver: driver, draw: true, trace: false);
         var games = 0;
         var inGame = false;
