@@ -301,33 +301,11 @@ public sealed class AutoplayBot : IInputDriver
     {
         var n = Math.Min(boardSeenCount, BoardHistory);
         if (n < 3) return now;
-        // The swing under way began after the last pass upward through the rest point (the first frame at or above it
-        // still belongs to the swing before).
-        var start = n;
-        for (var i = 0; i < n - 1; i++)
-        {
-            if (Seen(axis, i) >= 0f && Seen(axis, i + 1) < 0f)
-            {
-                start = i;
-                break;
-            }
-        }
-
+        // The swing under way began after the last pass upward through the rest point; just after it began, the
+        // swing before it shows the pace.
+        var start = SwingStart(axis, 0, n);
         var c = Pace(axis, 0, start);
-        if (c is null && start < n)
-        {
-            var before = n;
-            for (var i = start + 1; i < n - 1; i++)
-            {
-                if (Seen(axis, i) >= 0f && Seen(axis, i + 1) < 0f)
-                {
-                    before = i;
-                    break;
-                }
-            }
-
-            c = Pace(axis, start, before);
-        }
+        if (c is null && start < n) c = Pace(axis, start, SwingStart(axis, start + 1, n));
 
         var x1 = Seen(axis, 1);
         if (c is not { } cos) return now + (now - x1) / dt * lead;
@@ -336,6 +314,21 @@ public sealed class AutoplayBot : IInputDriver
         // The swing through now and the frame before: x(s) = now·cos(w·s) + b·sin(w·s).
         var b = (now * cos - x1) / sin;
         return now * MathF.Cos(w * lead) + b * MathF.Sin(w * lead);
+    }
+
+    /// <summary>
+    /// How many frames back from now, searching from <paramref name="from"/>, the board last passed upward through its
+    /// rest point (the first frame at or above it still belongs to the swing before); <paramref name="n"/> when it did
+    /// not within the frames seen.
+    /// </summary>
+    private int SwingStart(int axis, int from, int n)
+    {
+        for (var i = from; i < n - 1; i++)
+        {
+            if (Seen(axis, i) >= 0f && Seen(axis, i + 1) < 0f) return i;
+        }
+
+        return n;
     }
 
     /// <summary>
