@@ -87,9 +87,10 @@ internal static class FrameParts
             var variants = new List<(string Name, Func<string, string, bool>? Skip, bool OnePixel)>
             {
                 ("whole frame", null, false),
-                ("whole frame, both savings off", null, false),
+                ("whole frame, every saving off", null, false),
                 ("whole frame, opaque pictures blended", null, false),
                 ("whole frame, every depth test made", null, false),
+                ("whole frame, clear texels drawn", null, false),
                 ("whole frame, 32-buffer batch", null, false),
                 ("every draw into one pixel", null, true),
                 ("passes only, nothing drawn", (_, _) => true, false),
@@ -106,8 +107,9 @@ internal static class FrameParts
             {
                 skipping.Skip = v.Skip;
                 skipping.OnePixel = v.OnePixel;
-                host.Backend.UnblendOpaque = v.Name is not ("whole frame, opaque pictures blended" or "whole frame, both savings off");
-                host.Backend.SkipNeedlessDepthTests = v.Name is not ("whole frame, every depth test made" or "whole frame, both savings off");
+                host.Backend.UnblendOpaque = v.Name is not ("whole frame, opaque pictures blended" or "whole frame, every saving off");
+                host.Backend.SkipNeedlessDepthTests = v.Name is not ("whole frame, every depth test made" or "whole frame, every saving off");
+                host.Backend.TrimClearTexels = v.Name is not ("whole frame, clear texels drawn" or "whole frame, every saving off");
                 unsafe
                 {
                     Raylib_cs.Rlgl.SetRenderBatchActive(v.Name == "whole frame, 32-buffer batch" ? batch : null);
@@ -140,7 +142,7 @@ internal static class FrameParts
                 uploads += host.Backend.TextureUploads;
             }
 
-            Console.WriteLine($"  a whole frame: {host.Backend.Passes} passes, {host.Backend.Vertices} vertices, {host.Backend.TextureSwitches} texture changes, {host.Backend.DepthTestsSkipped} draws without a depth test; {uploads} pictures sent to the GPU in the last 60 frames");
+            Console.WriteLine($"  a whole frame: {host.Backend.Passes} passes, {host.Backend.Vertices} vertices, {host.Backend.TextureSwitches} texture changes, {host.Backend.DepthTestsSkipped} draws without a depth test, {host.Backend.QuadsTrimmed} quads cut to their pictures' outlines; {uploads} pictures sent to the GPU in the last 60 frames");
             var whole = measured[0];
             foreach (var (g, e) in measured)
             {

@@ -29,6 +29,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     // more draws than a frame has, so that a frame never grows it.
     private readonly List<DepthBox> written = new(256);
     private Matrix4x4 toClip;
+    private int screenWidth;
+    private int screenHeight;
 
     // A clear waits for the first thing drawn over it: a later pass's clear then replaces it, so that a
     // camera clearing the whole window right after the frame's own clear costs one clear, not two.
@@ -95,6 +97,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void BeginFrame(int width, int height)
     {
+        (screenWidth, screenHeight) = (width, height);
+        QuadsTrimmed = 0;
         Passes = 0;
         Vertices = 0;
         DepthTestsSkipped = 0;
@@ -174,9 +178,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (vertices.Length < 3) return;
         FlushClear();
-        var opaquePicture = true;
-        var id = texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(texture, out opaquePicture);
-        if (blend == EngineBlend.Alpha && UnblendOpaque && opaquePicture && OpaqueColours(vertices)) blend = EngineBlend.Opaque;
+        var id = Rlgl.GetTextureIdDefault();
+        if (texture is not null)
+        {
+            var picture = textures.Get(texture);
+            id = picture.Gpu.Id;
+            if (blend == EngineBlend.Alpha && UnblendOpaque && picture.Opaque && OpaqueColours(vertices)) blend = EngineBlend.Opaque;
+            if (blend != EngineBlend.Opaque && !depthWrite && TrimClearTexels && !picture.Opaque)
+            {
+                vertices = Trimmed(vertices, model * toClip, texture, picture);
+                if (vertices.Length == 0) return;
+            }
+        }
+
         var needless = DepthTestNeedless(vertices, model, depthWrite);
         if (needless) DepthTestsSkipped++;
         SetDepthTest(depthTest && !needless);
@@ -196,6 +210,146 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
             Rlgl.End();
         }
+    }
+
+    /// <summary>
+    /// A blended draw of a picture with fully clear parts, each of its quads cut to the picture's outline: the
+    /// pixels left out would have stayed as they were (on by default; the bench turns it off to show what it
+    /// saves).
+    /// </summary>
+    public bool TrimClearTexels { get; set; } = true;
+
+    /// <summary>Quads whose area was cut in the current frame (diagnostics).</summary>
+    public int QuadsTrimmed { get; private set; }
+
+    // Room for the trimmed vertices of a frame's largest draw; a quad becomes at most ten triangles.
+    private Vertex[] trimmed = new Vertex[4096];
+
+    /// <summary>
+    /// The draw's quads (two triangles each, as sprites and particles are drawn) cut to the picture's outline,
+    /// grown by what filtering can reach at the size the quad is seen: bilinear filtering reads a texel beyond
+    /// the sample, and each mipmap level used spreads a visible texel over twice as many again. Anything that is
+    /// not such a quad is kept as it is.
+    /// </summary>
+    private ReadOnlySpan<Vertex> Trimmed(ReadOnlySpan<Vertex> vertices, Matrix4x4 toScreen, EngineTexture texture, RaylibTextureCache.Entry picture)
+    {
+        if (vertices.Length % 6 != 0) return vertices;
+        if (trimmed.Length < vertices.Length * 5) trimmed = new Vertex[vertices.Length * 5];
+        Span<Vector2> polygon = stackalloc Vector2[12];
+        var n = 0;
+        var cut = false;
+        for (var i = 0; i < vertices.Length; i += 6)
+        {
+            var quad = vertices.Slice(i, 6);
+            var corners = QuadCut(quad, toScreen, texture, picture, polygon);
+            if (corners < 0)
+            {
+                quad.CopyTo(trimmed.AsSpan(n));
+                n += 6;
+                continue;
+            }
+
+            cut = true;
+            QuadsTrimmed++;
+            for (var k = 1; k + 1 < corners; k++)
+            {
+                trimmed[n++] = Inside(quad, polygon[0], texture);
+                trimmed[n++] = Inside(quad, polygon[k], texture);
+                trimmed[n++] = Inside(quad, polygon[k + 1], texture);
+            }
+        }
+
+        return cut ? trimmed.AsSpan(0, n) : vertices;
+    }
+
+    /// <summary>The vertex of a quad at a texel of its picture: the quad's sides run straight along the picture.</summary>
+    private static Vertex Inside(ReadOnlySpan<Vertex> quad, Vector2 texel, EngineTexture texture)
+    {
+        var bl = quad[0];
+        var uv = new Vector2(texel.X / texture.Width, texel.Y / texture.Height);
+        var s = (uv.X - bl.Uv.X) / (quad[1].Uv.X - bl.Uv.X);
+        var t = (uv.Y - bl.Uv.Y) / (quad[5].Uv.Y - bl.Uv.Y);
+        return new Vertex(bl.Position + s * (quad[1].Position - bl.Position) + t * (quad[5].Position - bl.Position), uv, bl.Rgba);
+    }
+
+    private static bool Same(in Vertex a, in Vertex b) => a.Position == b.Position && a.Uv == b.Uv && a.Rgba == b.Rgba;
+
+    /// <summary>
+    /// The outline's corners inside a quad, in texels, and their count (0: nothing of it shows); −1 to keep the
+    /// quad whole: it is not a flat quad of one colour with the picture laid straight across it, it is seen
+    /// from too close to tell, or cutting would save little.
+    /// </summary>
+    private int QuadCut(ReadOnlySpan<Vertex> q, in Matrix4x4 toScreen, EngineTexture texture, in RaylibTextureCache.Entry picture, Span<Vector2> polygon)
+    {
+        ref readonly var bl = ref q[0];
+        ref readonly var br = ref q[1];
+        ref readonly var tr = ref q[2];
+        ref readonly var tl = ref q[5];
+        if (!Same(q[3], bl) || !Same(q[4], tr)) return -1;
+        if (br.Rgba != bl.Rgba || tr.Rgba != bl.Rgba || tl.Rgba != bl.Rgba) return -1;
+        if (br.Uv.Y != bl.Uv.Y || tl.Uv.X != bl.Uv.X || tr.Uv.X != br.Uv.X || tr.Uv.Y != tl.Uv.Y) return -1;
+        if (br.Uv.X == bl.Uv.X || tl.Uv.Y == bl.Uv.Y) return -1;
+        var across = bl.Position + tr.Position - br.Position - tl.Position;
+        var size = (br.Position - bl.Position).Length() + (tl.Position - bl.Position).Length();
+        if (across.Length() > size * 1e-4f) return -1;
+
+        // Texels per pixel at most, from the screen steps of one texel along each side (the nearer and farther
+        // side, as perspective shrinks one of them).
+        var texelsAcross = MathF.Abs(br.Uv.X - bl.Uv.X) * texture.Width;
+        var texelsUp = MathF.Abs(tl.Uv.Y - bl.Uv.Y) * texture.Height;
+        if (!OnScreen(bl.Position, toScreen, out var sbl) || !OnScreen(br.Position, toScreen, out var sbr)
+            || !OnScreen(tr.Position, toScreen, out var str) || !OnScreen(tl.Position, toScreen, out var stl)) return -1;
+        var shrink = MathF.Min(
+            SmallestStretch((sbr - sbl) / texelsAcross, (stl - sbl) / texelsUp),
+            SmallestStretch((str - stl) / texelsAcross, (str - sbr) / texelsUp));
+        if (!(shrink > 1e-4f)) return -1;
+        var margin = 2f;
+        if (picture.Mipmapped)
+        {
+            // The finest level trilinear filtering reads past, with room for the sampler's rounding of it. A
+            // level-L texel gathers its block of 2^L texels and, for sizes that do not halve evenly, up to as many
+            // again; bilinear filtering at that level reaches one of its texels further.
+            var level = Math.Clamp((int)MathF.Ceiling(MathF.Log2(1.1f / shrink)), 0, 12);
+            margin = 3f * (1 << level) + 1f;
+        }
+
+        var left = MathF.Min(bl.Uv.X, br.Uv.X) * texture.Width;
+        var right = MathF.Max(bl.Uv.X, br.Uv.X) * texture.Width;
+        var top = MathF.Min(bl.Uv.Y, tl.Uv.Y) * texture.Height;
+        var bottom = MathF.Max(bl.Uv.Y, tl.Uv.Y) * texture.Height;
+        var corners = picture.Outline.Clip(left, top, right, bottom, margin, polygon);
+        return corners > 0 && Area(polygon[..corners]) > 0.95f * (right - left) * (bottom - top) ? -1 : corners;
+    }
+
+    private bool OnScreen(Vector3 position, in Matrix4x4 toScreen, out Vector2 pixel)
+    {
+        var c = Vector4.Transform(position, toScreen);
+        pixel = default;
+        if (!(c.W > 1e-6f)) return false;
+        pixel = new Vector2((c.X / c.W + 1f) * 0.5f * screenWidth, (c.Y / c.W + 1f) * 0.5f * screenHeight);
+        return true;
+    }
+
+    /// <summary>The least a map with these two columns stretches any direction (its smaller singular value).</summary>
+    private static float SmallestStretch(Vector2 a, Vector2 b)
+    {
+        var t = a.LengthSquared() + b.LengthSquared();
+        var det = a.X * b.Y - a.Y * b.X;
+        var root = MathF.Sqrt(MathF.Max(0f, t * t - 4f * det * det));
+        return MathF.Sqrt(MathF.Max(0f, (t - root) * 0.5f));
+    }
+
+    private static float Area(ReadOnlySpan<Vector2> polygon)
+    {
+        var twice = 0f;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var p = polygon[i];
+            var q = polygon[(i + 1) % polygon.Length];
+            twice += p.X * q.Y - q.X * p.Y;
+        }
+
+        return MathF.Abs(twice) * 0.5f;
     }
 
     /// <summary>

@@ -6,26 +6,26 @@ namespace Quellbrand.Platform.Raylib;
 /// <summary>
 /// GPU copies of the game's generated pictures, by texture id: uploaded on first use and again whenever the
 /// picture's version changes. Big smooth pictures get mipmaps so they stay calm when seen small and far away.
-/// Each upload also notes whether every pixel of the picture is fully opaque.
+/// Each upload also notes whether every pixel of the picture is fully opaque, and where it is not fully clear.
 /// </summary>
 internal sealed class RaylibTextureCache : IDisposable
 {
     private const int MipmapFrom = 256;
 
-    private readonly Dictionary<int, (Texture2D Gpu, int Version, bool Opaque)> uploaded = [];
+    private readonly Dictionary<int, Entry> uploaded = [];
+
+    /// <summary>What the cache knows of an uploaded picture.</summary>
+    public readonly record struct Entry(Texture2D Gpu, int Version, bool Opaque, PictureOutline Outline, bool Mipmapped);
 
     /// <summary>Pictures sent to the GPU so far, new ones and changed ones (diagnostics).</summary>
     public int Uploads { get; private set; }
 
-    public uint Get(EngineTexture texture) => Get(texture, out _);
-
-    /// <summary>The picture's GPU texture; <paramref name="opaque"/> tells whether all its pixels have full alpha.</summary>
-    public unsafe uint Get(EngineTexture texture, out bool opaque)
+    /// <summary>The picture's GPU texture, uploaded now if it is new or changed, with what is known of it.</summary>
+    public unsafe Entry Get(EngineTexture texture)
     {
         if (uploaded.TryGetValue(texture.Id, out var entry))
         {
-            opaque = entry.Opaque;
-            if (entry.Version == texture.Version) return entry.Gpu.Id;
+            if (entry.Version == texture.Version) return entry;
             Rlgl.DrawRenderBatchActive();
             Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
         }
@@ -42,9 +42,9 @@ internal sealed class RaylibTextureCache : IDisposable
         if (mip) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
         Raylib_cs.Raylib.SetTextureFilter(gpu, !texture.Smooth ? TextureFilter.Point : mip ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        opaque = AllOpaque(texture.Pixels);
-        uploaded[texture.Id] = (gpu, texture.Version, opaque);
-        return gpu.Id;
+        entry = new Entry(gpu, texture.Version, AllOpaque(texture.Pixels), PictureOutline.Of(texture.Pixels, texture.Width, texture.Height), mip);
+        uploaded[texture.Id] = entry;
+        return entry;
     }
 
     private static bool AllOpaque(byte[] rgba)
@@ -59,7 +59,7 @@ internal sealed class RaylibTextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _, _) in uploaded.Values) Raylib_cs.Raylib.UnloadTexture(gpu);
+        foreach (var entry in uploaded.Values) Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
         uploaded.Clear();
     }
 }

@@ -32,6 +32,7 @@ public class WindowPictureTests
         while (host.Step()) { }
         Assert.True(host.ScreenshotWritten);
         Assert.Equal(3, host.Frames);
+        Assert.True(host.Backend.QuadsTrimmed >= 1, "the disc is cut to its outline");
         // The launch is logged once, when its first frame is on screen; the game booted beside the window.
         var launch = Assert.Single(log, l => l.StartsWith("launch: first frame on screen after ", StringComparison.Ordinal));
         Assert.Contains("window ", launch, StringComparison.Ordinal);
@@ -103,6 +104,40 @@ public class WindowPictureTests
         Assert.Equal((0, 0, 0, 255), picture[380, h - 1 - 775]);
         Assert.Equal((0, 0, 0, 255), picture[520, h - 1 - 775]);
         Assert.Equal((0, 255, 255, 255), picture[20, h - 1 - 20]);
+        // A round picture seen small, drawn cut to its outline, shows as the same picture drawn whole beside it.
+        var worst = 0;
+        for (var y = 0; y < DiscPixels; y++)
+        {
+            for (var x = 0; x < DiscPixels; x++)
+            {
+                var cut = picture[DiscX + x, h - 1 - (DiscY + y)];
+                var whole = picture[DiscX + DiscPixels + DiscGap + x, h - 1 - (DiscY + y)];
+                worst = Math.Max(worst, Math.Max(Math.Abs(cut.R - whole.R), Math.Max(Math.Abs(cut.G - whole.G), Math.Abs(cut.B - whole.B))));
+            }
+        }
+
+        Assert.InRange(worst, 0, 2);
+        Assert.Equal((255, 160, 0, 255), picture[DiscX + DiscPixels / 2, h - 1 - (DiscY + DiscPixels / 2)]);
+    }
+
+    // A disc picture of 256 texels drawn 46 pixels across in the overlay (its mipmaps in use), cut and whole.
+    private const int DiscX = 40, DiscY = 120, DiscPixels = 46, DiscGap = 16;
+
+    private static readonly Texture Disc = MakeDisc();
+
+    private static Texture MakeDisc()
+    {
+        var t = new Texture("disc", 256, 256);
+        for (var y = 0; y < 256; y++)
+        {
+            for (var x = 0; x < 256; x++)
+            {
+                if ((x - 127.5f) * (x - 127.5f) + (y - 127.5f) * (y - 127.5f) < 100f * 100f) t.SetPixel(x, y, new Color(1, 160 / 255f, 0));
+            }
+        }
+
+        t.MarkChanged();
+        return t;
     }
 
     /// <summary>Music and overlapping one-shots play on a device; without one, one log line and silence.</summary>
@@ -231,6 +266,15 @@ public class WindowPictureTests
             context.Backend.PopClip();
             context.Backend.PopClip();
             context.DrawQuad(null, new Vector3(10, 10, 0), new Vector3(30, 10, 0), new Vector3(30, 30, 0), new Vector3(10, 30, 0), 0, 0, 1, 1, new Color(0, 1, 1));
+
+            // On black: the disc as a quad (cut to its outline), and beside it the same corners in another order,
+            // which is drawn whole.
+            context.DrawQuad(null, new Vector3(DiscX, DiscY, 0), new Vector3(DiscX + 2 * DiscPixels + DiscGap, DiscY, 0), new Vector3(DiscX + 2 * DiscPixels + DiscGap, DiscY + DiscPixels, 0), new Vector3(DiscX, DiscY + DiscPixels, 0), 0, 0, 1, 1, Color.Black, BlendMode.Opaque);
+            context.DrawQuad(Disc, new Vector3(DiscX, DiscY, 0), new Vector3(DiscX + DiscPixels, DiscY, 0), new Vector3(DiscX + DiscPixels, DiscY + DiscPixels, 0), new Vector3(DiscX, DiscY + DiscPixels, 0), 0, 0, 1, 1, Color.White);
+            var x0 = DiscX + DiscPixels + DiscGap;
+            var white = Vertex.Pack(Color.White);
+            Vertex V(float x, float y, float u, float v) => new(new Vector3(x, y, 0), new Vector2(u, v), white);
+            context.Backend.DrawTriangles(Disc, [V(x0, DiscY, 0, 1), V(x0 + DiscPixels, DiscY, 1, 1), V(x0 + DiscPixels, DiscY + DiscPixels, 1, 0), V(x0 + DiscPixels, DiscY + DiscPixels, 1, 0), V(x0, DiscY + DiscPixels, 0, 0), V(x0, DiscY, 0, 1)], BlendMode.Alpha, false);
         }
     }
 }
