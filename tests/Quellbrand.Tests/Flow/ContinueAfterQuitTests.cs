@@ -270,6 +270,60 @@ public sealed class ContinueAfterQuitTests
         Assert.False(store.Saved.ContainsKey(StoredGame.Key));
     }
 
+    /// <summary>
+    /// A frantic double or triple click on the offer: the first click takes it, the others land where it stood while
+    /// the menu slides away and the darts come back. The game goes on once, with its darts and the next one in hand
+    /// untouched; closed in the frames after the last click it is kept, to be offered again.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 0, false)]
+    [InlineData(2, 3, false)]
+    [InlineData(3, 1, false)]
+    [InlineData(3, 6, false)]
+    [InlineData(2, 0, true)]
+    [InlineData(3, 2, true)]
+    public void Clicking_the_offer_again_and_again_continues_the_game_once(int clicks, int framesBetween, bool closeAtOnce)
+    {
+        var store = ScoreAtThePub();
+        var landed = new StoredDart(new Vector3(0f, 2.1f, 0f), Quaternion.Identity, "20", false);
+        store.SetString(StoredGame.Key, new StoredGame(1, 1, 1, 4, 200, 20, 20, 0, 1, 0, 0, [landed]).ToJson());
+        store.Save();
+        var (run, _) = Launch(store, hands: false);
+        var corners = new Vector3[4];
+        run.Managers.GameKeeper.ContinueButton!.GetComponent<Platform.Ui.RectTransform>()!.GetWorldCorners(corners);
+        var where = (corners[0] + corners[2]) * 0.5f;
+        for (var i = 0; i < clicks; i++)
+        {
+            if (i > 0) run.Host.Input.Wait(framesBetween);
+            run.Host.Input.Click(new Vector2(where.X, where.Y));
+        }
+
+        run.Host.Step(2 * clicks + framesBetween * (clicks - 1));
+        if (closeAtOnce)
+        {
+            run.Shutdown();
+            var (again, _) = Launch(store, hands: false);
+            Assert.True(OfferShown(again));
+            Assert.Equal("Continue round 4 · 200", OfferText(again));
+            again.Shutdown();
+            return;
+        }
+
+        run.RunUntil(() => Globals.GameState == GameState.Game && run.Managers.SwipeController.Enabled, 600, "the next dart in hand");
+        run.Host.RunSeconds(1);
+        Assert.Single(Lines(run, "game-continued"));
+        Assert.Single(Lines(run, "new-game"));
+        Assert.Single(Lines(run, "round"));
+        Assert.Empty(Lines(run, "flick"));
+        Assert.Empty(Lines(run, "dart"));
+        Assert.Equal((4, 200, 20, 2), (Globals.ActualRound, Globals.ActualTotalScore, Globals.ActualRoundScore, Globals.ActualDartIndex));
+        Assert.False(OfferShown(run));
+        Assert.False(run.Managers.MainMenu.CenterMenu!.WindowCanvas!.Enabled, "the main menu is still on screen");
+        Assert.False(LeavingAGameTests.OnScreen(run.Scene!.Prompts.Exit));
+        run.Shutdown();
+        Assert.True(store.Saved.ContainsKey(StoredGame.Key));
+    }
+
     [Fact]
     public void The_offer_stands_only_while_its_game_type_and_venue_are_chosen()
     {
