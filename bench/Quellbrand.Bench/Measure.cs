@@ -112,14 +112,14 @@ internal sealed class Samples(string name)
     private void Measure(Action step, CountingDriver? driver)
     {
         var driven = driver?.Bytes ?? 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = AllocationMark.Now();
         var cpu = CpuClock.Micros();
         var start = Stopwatch.GetTimestamp();
         step();
         var elapsed = Stopwatch.GetElapsedTime(start);
         cpuMicros.Add(CpuClock.Micros() - cpu);
         var byDriver = (driver?.Bytes ?? 0) - driven;
-        bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before - byDriver);
+        bytes.Add(mark.Allocated - byDriver);
         driverBytes.Add(byDriver);
         micros.Add(elapsed.TotalMicroseconds);
     }
@@ -144,9 +144,9 @@ internal sealed class CountingDriver(IInputDriver inner) : IInputDriver
 
     public void Drive(World world, InputFrame frame)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = AllocationMark.Now();
         inner.Drive(world, frame);
-        Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Bytes += mark.Allocated;
     }
 }
 

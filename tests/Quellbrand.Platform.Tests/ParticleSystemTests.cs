@@ -271,9 +271,9 @@ public sealed class ParticleSystemTests
         }, draw: true);
         ps.Play();
         host.Step(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = AllocationMark.Now();
         host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, mark.Allocated);
         Assert.True(host.Renderer!.Triangles > 0);
     }
 

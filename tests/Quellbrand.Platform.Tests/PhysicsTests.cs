@@ -191,9 +191,9 @@ public sealed class RaycastTests
         var hits = new RaycastHit2D[10];
         var origin = new Vector3(0, 1.75f, -3f);
         w.Physics.RaycastNonAlloc(origin, Vector3.UnitZ, hits);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = AllocationMark.Now();
         for (var i = 0; i < 100; i++) w.Physics.RaycastNonAlloc(origin, new Vector3(i * 0.001f, 0, 1), hits);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, mark.Allocated);
     }
 }
 

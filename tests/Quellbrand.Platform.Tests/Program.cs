@@ -5,7 +5,8 @@ namespace Quellbrand.Platform.Tests;
 
 /// <summary>
 /// Run as <c>dotnet Quellbrand.Platform.Tests.dll --prefs-torture FILE</c>, the assembly commits two known states of
-/// the preference store in turn, for ever, until it is killed; the crash test reads what is left.
+/// the preference store in turn, for ever, until it is killed; the crash test reads what is left. With
+/// <c>--cast-cache</c> it measures, in a process whose runtime caches are still small, what growing them costs.
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,13 @@ public static class Program
         if (args.Length == 2 && args[0] == "--records-torture")
         {
             RecordsTorture.CommitForever(args[1]);
+            return 0;
+        }
+
+        if (args.Length == 1 && args[0] == "--cast-cache")
+        {
+            var (thread, counted, own) = CastCacheFixture.Measure();
+            Console.Out.WriteLine($"{thread} {counted} {own}");
             return 0;
         }
 
@@ -95,15 +103,20 @@ public static class Torture
     /// <summary>Runs this assembly as a child in <paramref name="mode"/> on <paramref name="file"/>, and kills it after up to <paramref name="maxMs"/> of committing.</summary>
     public static void KillDuringCommits(string mode, string file, Random random, int maxMs)
     {
-        // The SDK names the host it runs under; a plain "dotnet" from the path otherwise.
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(Torture).Assembly.Location);
-        start.ArgumentList.Add(mode);
-        start.ArgumentList.Add(file);
-        using var child = Process.Start(start)!;
+        using var child = Process.Start(Child(mode, file))!;
         Assert.Equal("committing", child.StandardOutput.ReadLine());
         Thread.Sleep(random.Next(0, maxMs));
         child.Kill(entireProcessTree: true);
         child.WaitForExit();
+    }
+
+    /// <summary>This assembly started as a child process with <paramref name="args"/>, its output read by the caller.</summary>
+    public static ProcessStartInfo Child(params string[] args)
+    {
+        // The SDK names the host it runs under; a plain "dotnet" from the path otherwise.
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(Torture).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
     }
 }

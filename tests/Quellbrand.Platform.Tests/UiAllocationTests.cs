@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellbrand.Platform.Core;
 using Quellbrand.Platform.Input;
 using Quellbrand.Platform.Maths;
 using Quellbrand.Platform.Rendering;
@@ -43,9 +44,15 @@ public sealed class UiAllocationTests
         for (var i = 0; i < 300; i++) Frame(i);
         fill.CrossFadeColor(Color.Red, 100f, ignoreTimeScale: true, useAlpha: true);
         Frame(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 300; i < 600; i++) Frame(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Frame by frame, so that the runtime's own cast cache, should it grow in one of them, is told apart.
+        long allocated = 0;
+        for (var i = 300; i < 600; i++)
+        {
+            var mark = AllocationMark.Now();
+            Frame(i);
+            allocated += mark.Allocated;
+        }
+
         Assert.True(backend.TextRuns > 0 && backend.Triangles > 0);
         Assert.Equal(0, allocated);
     }

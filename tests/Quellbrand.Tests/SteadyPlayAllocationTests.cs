@@ -37,9 +37,9 @@ public sealed class SteadyPlayAllocationTests
         {
             var i = frames;
             var wasFlying = Flying();
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var mark = AllocationMark.Now();
             run.Host.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = mark.Allocated;
             if (bytes != 0) allocating.Add($"frame {i}: {bytes} B");
             if (Flying()) flying++;
             if (wasFlying && !Flying()) landedAt = i;
@@ -87,9 +87,9 @@ public sealed class SteadyPlayAllocationTests
         {
             var wasFlying = Flying();
             var byBot = driver.Bytes;
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var mark = AllocationMark.Now();
             run.Host.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (driver.Bytes - byBot);
+            var bytes = mark.Allocated - (driver.Bytes - byBot);
             if (bytes != 0) allocating.Add($"frame {frames}: {bytes} B{(wasFlying && !Flying() ? " (a landing)" : "")}");
             if (wasFlying && !Flying()) landings++;
         }
@@ -107,9 +107,9 @@ public sealed class SteadyPlayAllocationTests
 
         public void Drive(World world, InputFrame frame)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var mark = AllocationMark.Now();
             inner.Drive(world, frame);
-            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Bytes += mark.Allocated;
         }
     }
 

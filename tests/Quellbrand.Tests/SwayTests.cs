@@ -158,13 +158,12 @@ public sealed class SwayTests
         var f = new ThrowingFixture().Settle().StartGame(20);
         f.WaitForDartInHand();
         f.Host.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = AllocationMark.Now();
         f.Host.Step(120);
         Globals.ActualDart!.Throw(11f, false);
         // The flight up to its last frame (the landing itself writes a trace line).
         f.Host.Step(10);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, mark.Allocated);
         Assert.True(Globals.ActualDart.DartThrow!.Enabled);
     }
 
