@@ -91,10 +91,16 @@ internal static class FrameParts
                 ("whole frame, opaque pictures blended", null, false),
                 ("whole frame, every depth test made", null, false),
                 ("whole frame, clear texels drawn", null, false),
+                ("whole frame, covered rows drawn", null, false),
+                ("whole frame, clear texels and covered rows drawn", null, false),
                 ("whole frame, 32-buffer batch", null, false),
                 ("every draw into one pixel", null, true),
                 ("passes only, nothing drawn", (_, _) => true, false),
             };
+            // What dropping the see-through extras would leave, as a measure of how far design changes can go.
+            static bool Extra(string t) => t == "Smoke" || t.Contains("Light", StringComparison.Ordinal);
+            variants.Add(("without smoke and lights", (_, t) => Extra(t), false));
+            variants.Add(("without smoke, lights, surround and top decoration", (_, t) => Extra(t) || t.Contains("Surround", StringComparison.Ordinal) || t.Contains("TopDecor", StringComparison.Ordinal), false));
             foreach (var pass in overdraw.Passes()) variants.Add(($"without pass {pass}", (p, _) => p == pass, false));
             foreach (var picture in overdraw.Pictures().Take(10)) variants.Add(($"without {picture}", (_, t) => t == picture, false));
 
@@ -109,7 +115,8 @@ internal static class FrameParts
                 skipping.OnePixel = v.OnePixel;
                 host.Backend.UnblendOpaque = v.Name is not ("whole frame, opaque pictures blended" or "whole frame, every saving off");
                 host.Backend.SkipNeedlessDepthTests = v.Name is not ("whole frame, every depth test made" or "whole frame, every saving off");
-                host.Backend.TrimClearTexels = v.Name is not ("whole frame, clear texels drawn" or "whole frame, every saving off");
+                host.Backend.TrimClearTexels = v.Name is not ("whole frame, clear texels drawn" or "whole frame, clear texels and covered rows drawn" or "whole frame, every saving off");
+                world.Rendering.SkipCoveredRows = v.Name is not ("whole frame, covered rows drawn" or "whole frame, clear texels and covered rows drawn" or "whole frame, every saving off");
                 unsafe
                 {
                     Raylib_cs.Rlgl.SetRenderBatchActive(v.Name == "whole frame, 32-buffer batch" ? batch : null);
@@ -142,7 +149,7 @@ internal static class FrameParts
                 uploads += host.Backend.TextureUploads;
             }
 
-            Console.WriteLine($"  a whole frame: {host.Backend.Passes} passes, {host.Backend.Vertices} vertices, {host.Backend.TextureSwitches} texture changes, {host.Backend.DepthTestsSkipped} draws without a depth test, {host.Backend.QuadsTrimmed} quads cut to their pictures' outlines; {uploads} pictures sent to the GPU in the last 60 frames");
+            Console.WriteLine($"  a whole frame: {host.Backend.Passes} passes, {host.Backend.Vertices} vertices, {host.Backend.TextureSwitches} texture changes, {host.Backend.DepthTestsSkipped} draws without a depth test, {host.Backend.QuadsTrimmed} quads cut to their pictures' outlines; {uploads} pictures sent to the GPU in the last 60 frames; passes clipped to what later ones leave uncovered: {(skipping.PassClips.Count == 0 ? "none" : string.Join(", ", skipping.PassClips))}");
             var whole = measured[0];
             foreach (var (g, e) in measured)
             {
@@ -181,22 +188,34 @@ internal static class FrameParts
 
         public IFontMetrics Fonts => inner.Fonts;
 
-        public void BeginFrame(int width, int height) => inner.BeginFrame(width, height);
+        /// <summary>The clips the last frame's passes began with, as "pass rows a–b" (for the report).</summary>
+        public List<string> PassClips { get; } = [];
+
+        private bool passBegun;
+
+        public void BeginFrame(int width, int height)
+        {
+            PassClips.Clear();
+            inner.BeginFrame(width, height);
+        }
 
         public void BeginPass(in PassInfo info)
         {
             pass = info.Name;
+            passBegun = true;
             inner.BeginPass(info);
             if (OnePixel) inner.PushClip(0, 0, 1, 1);
         }
 
         public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, BlendMode blend, bool depthWrite)
         {
+            passBegun = false;
             if (Skip?.Invoke(pass, Overdraw.PictureName(texture)) != true) inner.DrawTriangles(texture, vertices, blend, depthWrite);
         }
 
         public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, in Matrix4x4 model, BlendMode blend, bool depthWrite)
         {
+            passBegun = false;
             if (Skip?.Invoke(pass, Overdraw.PictureName(texture)) != true) inner.DrawTriangles(texture, vertices, model, blend, depthWrite);
         }
 
@@ -207,6 +226,8 @@ internal static class FrameParts
 
         public void PushClip(float x, float y, float width, float height)
         {
+            if (passBegun) PassClips.Add($"{pass} rows {y:F0}–{y + height:F0}");
+            passBegun = false;
             if (OnePixel) inner.PushClip(0, 0, 1, 1);
             else inner.PushClip(x, y, width, height);
         }

@@ -73,6 +73,41 @@ public sealed class Texture
         return t;
     }
 
+    private int rowsVersion = -1;
+    private (int First, int End) rows;
+
+    /// <summary>
+    /// The longest run of rows whose every pixel is fully opaque, from <c>First</c> up to (not including)
+    /// <c>End</c>, rows counted from the top; an empty run when there is none. Worked out again after a change.
+    /// </summary>
+    public (int First, int End) OpaqueRows()
+    {
+        if (rowsVersion == Version) return rows;
+        var best = (0, 0);
+        var start = -1;
+        for (var y = 0; y <= Height; y++)
+        {
+            var opaque = y < Height && RowOpaque(y);
+            if (opaque && start < 0) start = y;
+            if (opaque || start < 0) continue;
+            if (y - start > best.Item2 - best.Item1) best = (start, y);
+            start = -1;
+        }
+
+        (rows, rowsVersion) = (best, Version);
+        return rows;
+    }
+
+    private bool RowOpaque(int y)
+    {
+        for (var i = y * Width * 4 + 3; i < (y + 1) * Width * 4; i += 4)
+        {
+            if (Pixels[i] != 255) return false;
+        }
+
+        return true;
+    }
+
     public override string ToString() => $"{Name} ({Width}×{Height})";
 }
 
