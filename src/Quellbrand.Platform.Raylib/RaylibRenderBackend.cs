@@ -384,27 +384,12 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     private static bool Bounds(ReadOnlySpan<Vertex> vertices, in Matrix4x4 toClip, out DepthBox box)
     {
+        box = default;
         var b = new Extent();
         Span<Vector4> corner = stackalloc Vector4[3];
         for (var i = 0; i + 2 < vertices.Length; i += 3)
         {
-            var inFront = 0;
-            for (var k = 0; k < 3; k++)
-            {
-                corner[k] = Vector4.Transform(vertices[i + k].Position, toClip);
-                if (corner[k].Z + corner[k].W >= 0) inFront++;
-            }
-
-            if (inFront == 3)
-            {
-                for (var k = 0; k < 3; k++)
-                {
-                    if (!b.Add(corner[k])) return Fail(out box);
-                }
-
-                continue;
-            }
-
+            for (var k = 0; k < 3; k++) corner[k] = Vector4.Transform(vertices[i + k].Position, toClip);
             // Near-plane clipping: the corners in front, and where each edge crosses the plane.
             for (var k = 0; k < 3; k++)
             {
@@ -412,19 +397,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 var q = corner[(k + 1) % 3];
                 var dp = p.Z + p.W;
                 var dq = q.Z + q.W;
-                if (dp >= 0 && !b.Add(p)) return Fail(out box);
-                if ((dp >= 0) != (dq >= 0) && !b.Add(Vector4.Lerp(p, q, dp / (dp - dq)))) return Fail(out box);
+                if (dp >= 0 && !b.Add(p)) return false;
+                if ((dp >= 0) != (dq >= 0) && !b.Add(Vector4.Lerp(p, q, dp / (dp - dq)))) return false;
             }
         }
 
         box = new DepthBox(b.X0, b.Y0, b.X1, b.Y1, b.Z0, b.Z1);
         return true;
-    }
-
-    private static bool Fail(out DepthBox box)
-    {
-        box = default;
-        return false;
     }
 
     /// <summary>A box growing by the points added (clip space, divided through); empty while none was.</summary>
