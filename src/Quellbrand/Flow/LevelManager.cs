@@ -70,10 +70,11 @@ public sealed class LevelManager : Behaviour
         var input = World.Input;
         if (!input.GetKey(KeyCode.Escape)) return;
         // Once the round's end or the game's end has the stage, the question would cut it in half: Esc closes the
-        // window that may be closed instead, once per press.
+        // window that may be closed instead, once per press. A question asked before the round ended stands over
+        // those windows, and the key is the question's: nothing under it is closed unseen.
         if (ScoreManager is { RoundEnded: true } || GameManager is { GameInPlay: false })
         {
-            if (input.GetKeyDown(KeyCode.Escape)) ScoreManager?.CloseRoundEndWindow();
+            if (input.GetKeyDown(KeyCode.Escape) && ExitGameWindow is not { IsOnScreen: true }) ScoreManager?.CloseRoundEndWindow();
             return;
         }
 

@@ -80,10 +80,10 @@ public sealed class ReviveRound : Behaviour
         reviveCallback?.Invoke();
     }
 
-    /// <summary>Esc on the offer: a No, unless an advertisement is already running for it.</summary>
+    /// <summary>Esc on the offer: a No once the offer is fully up, unless an advertisement is already running for it.</summary>
     public bool TryClose()
     {
-        if (!offerOpen || adRunning || MenuWindow?.CloseButton is { } close && !close.IsInteractable()) return false;
+        if (!offerOpen || adRunning || MenuWindow is { IsUp: false }) return false;
         NoReviveHide();
         return true;
     }

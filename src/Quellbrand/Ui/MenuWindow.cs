@@ -51,6 +51,7 @@ public sealed class MenuWindow : Behaviour
 
     public void Show(float _delay)
     {
+        IsUp = false;
         if (Fader is not null) Fader.Enabled = true;
         if (CloseButton is not null) CloseButton.Interactable = false;
         if (FaderButton is not null) FaderButton.Enabled = false;
@@ -104,6 +105,7 @@ public sealed class MenuWindow : Behaviour
 
     public void ShowFinished()
     {
+        IsUp = true;
         if (CloseButton is not null) CloseButton.Interactable = true;
         if (FaderButton is not null) FaderButton.Enabled = true;
         RunAfterShow?.Invoke();
@@ -111,6 +113,7 @@ public sealed class MenuWindow : Behaviour
 
     public void Hide()
     {
+        IsUp = false;
         if (CloseButton is not null) CloseButton.Interactable = false;
         if (FaderButton is not null) FaderButton.Enabled = false;
         if (HideFaderImmediately && Fader is not null) Fader.Enabled = false;
@@ -141,6 +144,7 @@ public sealed class MenuWindow : Behaviour
     /// </summary>
     public void HideNow()
     {
+        IsUp = false;
         showPending = false;
         MenuMove?.Stop();
         if (CloseButton is not null) CloseButton.Interactable = false;
@@ -149,6 +153,9 @@ public sealed class MenuWindow : Behaviour
         if (Fader is not null) Fader.Enabled = false;
         if (WindowCanvas is not null) WindowCanvas.Enabled = false;
     }
+
+    /// <summary>Fully up: its slide in has finished and no hide has begun since (what the player can see and use).</summary>
+    public bool IsUp { get; private set; }
 
     /// <summary>On screen: shown, appearing or leaving (its canvas is on).</summary>
     public bool IsOnScreen => WindowCanvas is { Enabled: true };

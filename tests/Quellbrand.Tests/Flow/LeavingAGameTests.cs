@@ -140,6 +140,52 @@ public sealed class LeavingAGameTests
         Assert.Equal(GameState.Game, Globals.GameState);
     }
 
+    /// <summary>
+    /// Esc at a round's end acts on a window only once the player can see and use it: not on a revive offer still
+    /// sliding in, and not on any window under the exit question (asked while the last dart flew), which is what the
+    /// player is looking at. The revive offer, once in and with nothing over it, takes Esc as its No.
+    /// </summary>
+    [Theory]
+    [InlineData(Moment.ReviveOffer, false)]
+    [InlineData(Moment.ReviveOffer, true)]
+    [InlineData(Moment.RoundWindowClosable, true)]
+    [InlineData(Moment.GameOverWindow, true)]
+    public void Esc_leaves_a_rounds_window_alone_while_it_slides_in_or_the_exit_question_stands_over_it(Moment moment, bool question)
+    {
+        var (run, _) = PlayUntil(moment);
+        var s = run.Scene!;
+        var window = moment switch
+        {
+            Moment.ReviveOffer => s.RoundEnd.ReviveRound.MenuWindow!,
+            Moment.GameOverWindow => s.GameOver.MenuWindow!,
+            _ => s.RoundEnd.RoundFinished.MenuWindow!,
+        };
+        var exit = s.Prompts.Exit;
+        if (question)
+        {
+            // The window is all in and may be closed; the question asked a moment before stands over it.
+            if (moment != Moment.RoundWindowClosable) run.Host.RunSeconds(3);
+            exit.ShowEffect = MenuWindow.ShowEffectType.immediately;
+            exit.Show(0f);
+            run.Host.Step();
+        }
+
+        var lines = run.Trace.Lines.Count;
+        var round = Globals.ActualRound;
+        run.Host.Input.TapKey(KeyCode.Escape);
+        run.Host.RunSeconds(1.5);
+        Assert.True(OnScreen(window), $"{window.Name} went");
+        Assert.Equal(question, OnScreen(exit));
+        Assert.Equal(round, Globals.ActualRound);
+        Assert.Empty(run.Trace.Lines.Skip(lines));
+
+        if (question) return;
+        run.Host.Input.TapKey(KeyCode.Escape);
+        run.Host.RunSeconds(1.5);
+        Assert.False(OnScreen(window));
+        Assert.Contains(run.Trace.Lines.Skip(lines), l => l.StartsWith("game-over", StringComparison.Ordinal));
+    }
+
     /// <summary>After a finished bottle the menu is back as it was: the board sharp and single, the room unblurred, no confetti.</summary>
     [Fact]
     public void After_a_finished_bottle_nothing_of_the_celebration_or_the_drink_stays_in_the_menu()
