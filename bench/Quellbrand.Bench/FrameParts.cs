@@ -93,6 +93,7 @@ internal static class FrameParts
                 ("whole frame, clear texels drawn", null, false),
                 ("whole frame, covered rows drawn", null, false),
                 ("whole frame, clear texels and covered rows drawn", null, false),
+                ("whole frame, all multisampled", null, false),
                 ("whole frame, 32-buffer batch", null, false),
                 ("every draw into one pixel", null, true),
                 ("passes only, nothing drawn", (_, _) => true, false),
@@ -116,6 +117,7 @@ internal static class FrameParts
                 host.Backend.UnblendOpaque = v.Name is not ("whole frame, opaque pictures blended" or "whole frame, every saving off");
                 host.Backend.SkipNeedlessDepthTests = v.Name is not ("whole frame, every depth test made" or "whole frame, every saving off");
                 host.Backend.TrimClearTexels = v.Name is not ("whole frame, clear texels drawn" or "whole frame, clear texels and covered rows drawn" or "whole frame, every saving off");
+                host.Backend.SingleSampleClearEdges = v.Name is not ("whole frame, all multisampled" or "whole frame, clear texels and covered rows drawn" or "whole frame, every saving off");
                 world.Rendering.SkipCoveredRows = v.Name is not ("whole frame, covered rows drawn" or "whole frame, clear texels and covered rows drawn" or "whole frame, every saving off");
                 unsafe
                 {
@@ -149,7 +151,7 @@ internal static class FrameParts
                 uploads += host.Backend.TextureUploads;
             }
 
-            Console.WriteLine($"  a whole frame: {host.Backend.Passes} passes, {host.Backend.Vertices} vertices, {host.Backend.TextureSwitches} texture changes, {host.Backend.DepthTestsSkipped} draws without a depth test, {host.Backend.QuadsTrimmed} quads cut to their pictures' outlines; {uploads} pictures sent to the GPU in the last 60 frames; passes clipped to what later ones leave uncovered: {(skipping.PassClips.Count == 0 ? "none" : string.Join(", ", skipping.PassClips))}");
+            Console.WriteLine($"  a whole frame: {host.Backend.Passes} passes, {host.Backend.Vertices} vertices, {host.Backend.TextureSwitches} texture changes, {host.Backend.DepthTestsSkipped} draws without a depth test, {host.Backend.QuadsTrimmed} quads cut to their pictures' outlines, {host.Backend.SingleSampled} draws without multisampling; {uploads} pictures sent to the GPU in the last 60 frames; passes clipped to what later ones leave uncovered: {(skipping.PassClips.Count == 0 ? "none" : string.Join(", ", skipping.PassClips))}");
             var whole = measured[0];
             foreach (var (g, e) in measured)
             {

@@ -87,6 +87,13 @@ public readonly struct PictureOutline
         return n;
     }
 
+    /// <summary>
+    /// True when the outline grown by <paramref name="margin"/> lies wholly inside the texel rectangle, clear of
+    /// its sides: cut to the outline, the picture then has fully clear texels all along its edges.
+    /// </summary>
+    public bool Within(float left, float top, float right, float bottom, float margin) =>
+        Empty || (x0 - margin > left && x1 + margin < right && y0 - margin > top && y1 + margin < bottom);
+
     /// <summary>One step of polygon clipping: the part of <paramref name="from"/> where dot(p, normal) ≥ limit.</summary>
     private static int Keep(ReadOnlySpan<Vector2> from, int count, Span<Vector2> into, Vector2 normal, float limit)
     {

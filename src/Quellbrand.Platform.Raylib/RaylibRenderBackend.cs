@@ -99,6 +99,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         (screenWidth, screenHeight) = (width, height);
         QuadsTrimmed = 0;
+        SingleSampled = 0;
         Passes = 0;
         Vertices = 0;
         DepthTestsSkipped = 0;
@@ -179,6 +180,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (vertices.Length < 3) return;
         FlushClear();
         var id = Rlgl.GetTextureIdDefault();
+        var single = false;
         if (texture is not null)
         {
             var picture = textures.Get(texture);
@@ -186,10 +188,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             if (blend == EngineBlend.Alpha && UnblendOpaque && picture.Opaque && OpaqueColours(vertices)) blend = EngineBlend.Opaque;
             if (blend != EngineBlend.Opaque && !depthWrite && TrimClearTexels && !picture.Opaque)
             {
-                vertices = Trimmed(vertices, model * toClip, texture, picture);
+                vertices = Trimmed(vertices, model * toClip, texture, picture, out var clearEdges);
                 if (vertices.Length == 0) return;
+                single = clearEdges && SingleSampleClearEdges;
+                if (single) SingleSampled++;
             }
         }
+
+        SetMultisample(!single);
 
         var needless = DepthTestNeedless(vertices, model, depthWrite);
         if (needless) DepthTestsSkipped++;
@@ -219,6 +225,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public bool TrimClearTexels { get; set; } = true;
 
+    /// <summary>Draws in the current frame made without multisampling (diagnostics).</summary>
+    public int SingleSampled { get; private set; }
+
     /// <summary>Quads whose area was cut in the current frame (diagnostics).</summary>
     public int QuadsTrimmed { get; private set; }
 
@@ -231,9 +240,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// the sample, and each mipmap level used spreads a visible texel over twice as many again. Anything that is
     /// not such a quad is kept as it is.
     /// </summary>
-    private ReadOnlySpan<Vertex> Trimmed(ReadOnlySpan<Vertex> vertices, Matrix4x4 toScreen, EngineTexture texture, RaylibTextureCache.Entry picture)
+    private ReadOnlySpan<Vertex> Trimmed(ReadOnlySpan<Vertex> vertices, Matrix4x4 toScreen, EngineTexture texture, RaylibTextureCache.Entry picture, out bool clearEdges)
     {
+        clearEdges = false;
         if (vertices.Length % 6 != 0) return vertices;
+        var allClear = true;
         if (trimmed.Length < vertices.Length * 5) trimmed = new Vertex[vertices.Length * 5];
         Span<Vector2> polygon = stackalloc Vector2[12];
         var n = 0;
@@ -241,7 +252,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         for (var i = 0; i < vertices.Length; i += 6)
         {
             var quad = vertices.Slice(i, 6);
-            var corners = QuadCut(quad, toScreen, texture, picture, polygon);
+            var corners = QuadCut(quad, toScreen, texture, picture, polygon, out var clear);
+            allClear &= clear;
             if (corners < 0)
             {
                 quad.CopyTo(trimmed.AsSpan(n));
@@ -259,6 +271,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             }
         }
 
+        clearEdges = allClear;
         return cut ? trimmed.AsSpan(0, n) : vertices;
     }
 
@@ -279,8 +292,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// quad whole: it is not a flat quad of one colour with the picture laid straight across it, it is seen
     /// from too close to tell, or cutting would save little.
     /// </summary>
-    private int QuadCut(ReadOnlySpan<Vertex> q, in Matrix4x4 toScreen, EngineTexture texture, in RaylibTextureCache.Entry picture, Span<Vector2> polygon)
+    private int QuadCut(ReadOnlySpan<Vertex> q, in Matrix4x4 toScreen, EngineTexture texture, in RaylibTextureCache.Entry picture, Span<Vector2> polygon, out bool clearEdges)
     {
+        clearEdges = false;
         ref readonly var bl = ref q[0];
         ref readonly var br = ref q[1];
         ref readonly var tr = ref q[2];
@@ -317,6 +331,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var right = MathF.Max(bl.Uv.X, br.Uv.X) * texture.Width;
         var top = MathF.Min(bl.Uv.Y, tl.Uv.Y) * texture.Height;
         var bottom = MathF.Max(bl.Uv.Y, tl.Uv.Y) * texture.Height;
+        // A pixel whose centre lies inside the cut takes its colour from there: the cut keeps a pixel's width
+        // (in texels) of clear texels inside its edges as well, so a pixel it leaves out or takes whole shows
+        // the same as one the multisampled edge covers in part.
+        margin += 1.5f / shrink;
+        clearEdges = picture.Outline.Within(left, top, right, bottom, margin);
         var corners = picture.Outline.Clip(left, top, right, bottom, margin, polygon);
         return corners > 0 && Area(polygon[..corners]) > 0.95f * (right - left) * (bottom - top) ? -1 : corners;
     }
@@ -444,6 +463,42 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         public bool Overlaps(in DepthBox o) => X0 <= o.X1 && o.X0 <= X1 && Y0 <= o.Y1 && o.Y0 <= Y1;
     }
 
+    /// <summary>
+    /// A see-through picture cut to its outline with fully clear texels all along the cut is drawn without
+    /// multisampling: each pixel takes the colour of its centre on all its samples, where the cut edge lies
+    /// the picture adds nothing either way, so the picture is the same and llvmpipe shades a pixel once instead
+    /// of four samples (on by default; the bench turns it off to show what it saves).
+    /// </summary>
+    public bool SingleSampleClearEdges { get; set; } = true;
+
+    private bool multisample = true;
+    private static bool multisampleSwitch = true;
+
+    private void SetMultisample(bool on)
+    {
+        if (on == multisample || !multisampleSwitch) return;
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            if (on) GlEnable(GlMultisample);
+            else GlDisable(GlMultisample);
+            multisample = on;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the GL library by this name everything is drawn multisampled.
+            multisampleSwitch = false;
+        }
+    }
+
+    private const uint GlMultisample = 0x809D;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static extern void GlEnable(uint capability);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static extern void GlDisable(uint capability);
+
     private static bool OpaqueColours(ReadOnlySpan<Vertex> vertices)
     {
         foreach (ref readonly var v in vertices)
@@ -458,6 +513,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (text.IsEmpty || fontSize <= 0f || color.A <= 0f) return;
         FlushClear();
+        SetMultisample(true);
         SetDepthTest(depthTest);
         SetState(EngineBlend.Alpha, false);
         Vertices += font.EmitText(text, model, fontSize, Vertex.Pack(color));
@@ -508,6 +564,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         FlushClear();
         Rlgl.DrawRenderBatchActive();
+        SetMultisample(true);
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);

@@ -33,6 +33,7 @@ public class WindowPictureTests
         Assert.True(host.ScreenshotWritten);
         Assert.Equal(3, host.Frames);
         Assert.True(host.Backend.QuadsTrimmed >= 1, "the disc is cut to its outline");
+        Assert.True(host.Backend.SingleSampled >= 1, "the cut disc, clear along its cut, is drawn without multisampling");
         // The launch is logged once, when its first frame is on screen; the game booted beside the window.
         var launch = Assert.Single(log, l => l.StartsWith("launch: first frame on screen after ", StringComparison.Ordinal));
         Assert.Contains("window ", launch, StringComparison.Ordinal);
@@ -104,7 +105,8 @@ public class WindowPictureTests
         Assert.Equal((0, 0, 0, 255), picture[380, h - 1 - 775]);
         Assert.Equal((0, 0, 0, 255), picture[520, h - 1 - 775]);
         Assert.Equal((0, 255, 255, 255), picture[20, h - 1 - 20]);
-        // A round picture seen small, drawn cut to its outline, shows as the same picture drawn whole beside it.
+        // A round picture seen small, drawn cut to its outline (and so without multisampling), shows as the same
+        // picture drawn whole beside it.
         var worst = 0;
         for (var y = 0; y < DiscPixels; y++)
         {
@@ -132,7 +134,7 @@ public class WindowPictureTests
         {
             for (var x = 0; x < 256; x++)
             {
-                if ((x - 127.5f) * (x - 127.5f) + (y - 127.5f) * (y - 127.5f) < 100f * 100f) t.SetPixel(x, y, new Color(1, 160 / 255f, 0));
+                if ((x - 127.5f) * (x - 127.5f) + (y - 127.5f) * (y - 127.5f) < 80f * 80f) t.SetPixel(x, y, new Color(1, 160 / 255f, 0));
             }
         }
 
