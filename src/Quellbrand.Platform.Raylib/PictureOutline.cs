@@ -94,6 +94,20 @@ public readonly struct PictureOutline
     public bool Within(float left, float top, float right, float bottom, float margin) =>
         Empty || (x0 - margin > left && x1 + margin < right && y0 - margin > top && y1 + margin < bottom);
 
+    /// <summary>The area of a convex polygon, either way round.</summary>
+    public static float Area(ReadOnlySpan<Vector2> polygon)
+    {
+        var twice = 0f;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var p = polygon[i];
+            var q = polygon[(i + 1) % polygon.Length];
+            twice += p.X * q.Y - q.X * p.Y;
+        }
+
+        return MathF.Abs(twice) * 0.5f;
+    }
+
     /// <summary>One step of polygon clipping: the part of <paramref name="from"/> where dot(p, normal) ≥ limit.</summary>
     private static int Keep(ReadOnlySpan<Vector2> from, int count, Span<Vector2> into, Vector2 normal, float limit)
     {

@@ -337,7 +337,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         margin += 1.5f / shrink;
         clearEdges = picture.Outline.Within(left, top, right, bottom, margin);
         var corners = picture.Outline.Clip(left, top, right, bottom, margin, polygon);
-        return corners > 0 && Area(polygon[..corners]) > 0.95f * (right - left) * (bottom - top) ? -1 : corners;
+        return corners > 0 && PictureOutline.Area(polygon[..corners]) > 0.95f * (right - left) * (bottom - top) ? -1 : corners;
     }
 
     private bool OnScreen(Vector3 position, in Matrix4x4 toScreen, out Vector2 pixel)
@@ -356,19 +356,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var det = a.X * b.Y - a.Y * b.X;
         var root = MathF.Sqrt(MathF.Max(0f, t * t - 4f * det * det));
         return MathF.Sqrt(MathF.Max(0f, (t - root) * 0.5f));
-    }
-
-    private static float Area(ReadOnlySpan<Vector2> polygon)
-    {
-        var twice = 0f;
-        for (var i = 0; i < polygon.Length; i++)
-        {
-            var p = polygon[i];
-            var q = polygon[(i + 1) % polygon.Length];
-            twice += p.X * q.Y - q.X * p.Y;
-        }
-
-        return MathF.Abs(twice) * 0.5f;
     }
 
     /// <summary>

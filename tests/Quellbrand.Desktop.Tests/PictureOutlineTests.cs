@@ -62,13 +62,13 @@ public class PictureOutlineTests
                 }
             }
 
-            if (margin == 0f) Assert.InRange(Area(corners) / (w * h), 0.0, mostKept + 1e-6);
+            if (margin == 0f) Assert.InRange(PictureOutline.Area(corners) / (w * h), 0.0, mostKept + 1e-6);
         }
 
         // Part of the picture: the outline is cut to it, and a part with nothing visible keeps nothing.
         var part = new Vector2[12];
         var inLeftHalf = outline.Clip(0, 0, 16, h, 0f, part);
-        if (name == "right half") Assert.True(inLeftHalf == 0 || Area(part[..inLeftHalf]) < 1e-3);
+        if (name == "right half") Assert.True(inLeftHalf == 0 || PictureOutline.Area(part[..inLeftHalf]) < 1e-3);
         else if (name != "corner texel") Assert.All(part[..inLeftHalf], p => Assert.InRange(p.X, 0f, 16f));
     }
 
@@ -95,18 +95,5 @@ public class PictureOutlineTests
         }
 
         return true;
-    }
-
-    private static double Area(ReadOnlySpan<Vector2> polygon)
-    {
-        var twice = 0.0;
-        for (var i = 0; i < polygon.Length; i++)
-        {
-            var p = polygon[i];
-            var q = polygon[(i + 1) % polygon.Length];
-            twice += p.X * q.Y - q.X * p.Y;
-        }
-
-        return Math.Abs(twice) * 0.5;
     }
 }
