@@ -126,4 +126,29 @@ public sealed class BottleDrinkingTests : IDisposable
         Assert.True(bottle.BottleFgr!.Enabled);
         Assert.False(bottle.BottleBgr!.Enabled);
     }
+    private float WindowLeft() =>
+        Globals.StillCamera!.ScreenToWorldPoint(new Vector3(0f, 0f, bottle.positionFromCameraZ)).X;
+
+    [Theory]
+    [InlineData(1600, 700)]
+    [InlineData(4000, 300)]
+    [InlineData(200, 900)]
+    public void A_window_reshaped_in_the_menu_keeps_the_waiting_bottle_out_of_sight(int width, int height)
+    {
+        Boot(new ScreenSize(540, 960), Picture(), null);
+        host.World.Resize(new ScreenSize(width, height));
+        host.Step();
+        Assert.Equal(WindowLeft() - 1f, bottle.Transform.Position.X, 3);
+
+        // A game started and ended at the new shape: on the table, then gliding out beyond the window's edge,
+        // which moves on under a glide already going.
+        bottle.InitNewGame();
+        host.RunSeconds(0.7);
+        Assert.Equal(bottle.inGamePos, bottle.Transform.Position);
+        bottle.GameOverHandler();
+        host.RunSeconds(0.2);
+        host.World.Resize(new ScreenSize(width * 2, height));
+        host.RunSeconds(0.6);
+        Assert.Equal(WindowLeft() - 1f, bottle.Transform.Position.X, 3);
+    }
 }

@@ -31,6 +31,7 @@ public sealed class BottleDrinking : Behaviour
     public GeneralCallback? callbackAfterMove;
 
     private bool draining;
+    private bool waiting;
     private GeneralCallback? movingToCentreFinished;
 
     /// <summary>The drain runs only while the behaviour is enabled.</summary>
@@ -42,6 +43,23 @@ public sealed class BottleDrinking : Behaviour
         RefreshImages();
         RefreshPositions();
         Transform.Position = mainMenuPos1;
+        waiting = true;
+        World.ScreenResized -= ScreenResized;
+        World.ScreenResized += ScreenResized;
+    }
+
+    protected override void OnDestroy() => World.ScreenResized -= ScreenResized;
+
+    /// <summary>
+    /// A window made wider in the menu would show the bottle where it waits: the waiting place follows the
+    /// window's edge, under a glide out that is still going as well.
+    /// </summary>
+    private void ScreenResized(ScreenSize _size)
+    {
+        RefreshPositions();
+        if (!waiting) return;
+        if (PositionLerp is { Enabled: true }) PositionLerp.destPos = mainMenuPos1;
+        else Transform.Position = mainMenuPos1;
     }
 
     public void InitNewGame()
@@ -103,7 +121,11 @@ public sealed class BottleDrinking : Behaviour
         callbackFinish?.Invoke();
     }
 
-    public void ReturnToTable(GeneralCallback? _callback) => MoveTo(inGamePos, _callback);
+    public void ReturnToTable(GeneralCallback? _callback)
+    {
+        waiting = false;
+        MoveTo(inGamePos, _callback);
+    }
 
     /// <summary>Stops a drink or a move where it stands: neither of their callbacks comes any more.</summary>
     public void Cancel()
@@ -115,7 +137,11 @@ public sealed class BottleDrinking : Behaviour
         PositionLerp?.Stop();
     }
 
-    public void GameOverHandler() => MoveTo(mainMenuPos1, null);
+    public void GameOverHandler()
+    {
+        waiting = true;
+        MoveTo(mainMenuPos1, null);
+    }
 
     /// <summary>Moves the bottle with its tween; without one it is placed at once.</summary>
     private void MoveTo(Vector3 _dest, GeneralCallback? _callback)
