@@ -50,9 +50,9 @@ public sealed class QuellbrandGame(QuellbrandGame.Options? options = null) : IGa
 
     public void Shutdown(World world)
     {
-        // A game in play is kept for the next launch; the commit below writes it.
-        if (Scene?.Managers.GameKeeper is { IsDestroyed: false } keeper) keeper.StoreOnQuit();
-        if (LoadSave.HasStore) LoadSave.Store.Save();
+        // A game in play is kept for the next launch, with the commit of everything else.
+        var committed = Scene?.Managers.GameKeeper is { IsDestroyed: false } keeper && keeper.StoreOnQuit();
+        if (!committed && LoadSave.HasStore) LoadSave.Store.Save();
         PlayerStats.Commit();
 
         // Quitting ends the scenes as an unload would, so every object lets go of what it holds (the rewarded

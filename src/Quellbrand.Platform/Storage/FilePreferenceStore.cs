@@ -54,9 +54,6 @@ public sealed class FilePreferenceStore : InMemoryPreferenceStore
     /// <summary>False when an unreadable file could not be moved aside: the store then never writes, so it cannot destroy it.</summary>
     public bool SavingEnabled { get; private set; } = true;
 
-    /// <summary>True when the last commit reached the disk (or there was none yet).</summary>
-    public bool LastSaveSucceeded { get; private set; } = true;
-
     public override void Save()
     {
         base.Save();

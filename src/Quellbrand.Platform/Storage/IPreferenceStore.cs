@@ -22,6 +22,9 @@ public interface IPreferenceStore
 
     /// <summary>Commits every value to lasting storage. Never throws; a failure is logged.</summary>
     void Save();
+
+    /// <summary>True when the last commit reached lasting storage (or there was none yet).</summary>
+    bool LastSaveSucceeded { get; }
 }
 
 /// <summary>A value of the store: an integer or a string.</summary>
@@ -51,6 +54,8 @@ public class InMemoryPreferenceStore : IPreferenceStore
     public int SaveCount { get; private set; }
 
     public IReadOnlyDictionary<string, PreferenceValue> Current => values;
+
+    public bool LastSaveSucceeded { get; protected set; } = true;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 

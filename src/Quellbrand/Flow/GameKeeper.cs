@@ -131,18 +131,24 @@ public sealed class GameKeeper : Behaviour
     public void GameDecided() => holding = false;
 
     /// <summary>
-    /// The game quits: a game in play is stored for the next launch (the quit's commit writes it); one that has not
-    /// scored a dart of its first round yet has nothing to keep. A continued game quit before its round has begun
-    /// is stored again as it was taken.
+    /// The game quits: a game in play is stored for the next launch and committed; one that has not scored a dart of
+    /// its first round yet has nothing to keep. A continued game quit before its round has begun is stored again as
+    /// it was taken. The log says whether the commit reached the disk. True when this committed the store.
     /// </summary>
-    public void StoreOnQuit()
+    public bool StoreOnQuit()
     {
-        if (GameManager is not { GameInPlay: true } || !LoadSave.HasStore) return;
+        if (GameManager is not { GameInPlay: true } || !LoadSave.HasStore) return false;
         var current = continuing ?? Current;
-        if (current is null) return;
-        if (current.Round <= 1 && current.Darts.Count == 0) return;
+        if (current is null) return false;
+        if (current.Round <= 1 && current.Darts.Count == 0) return false;
         current.Write();
-        Globals.Log($"game in progress kept: round {current.Round}, {current.Total} points, {current.Darts.Count} darts of the round");
+        var store = LoadSave.Store;
+        store.Save();
+        var game = $"round {current.Round}, {current.Total} points, {current.Darts.Count} darts of the round";
+        Globals.Log(store.LastSaveSucceeded
+            ? $"game in progress kept: {game}"
+            : $"game in progress could not be kept (the preferences cannot be written): {game}");
+        return true;
     }
 
     private void Hold()

@@ -23,9 +23,9 @@ public sealed class ContinueAfterQuitTests
         return content;
     }
 
-    private static InMemoryPreferenceStore ScoreAtThePub()
+    private static InMemoryPreferenceStore ScoreAtThePub(InMemoryPreferenceStore? store = null)
     {
-        var store = new InMemoryPreferenceStore();
+        store ??= new InMemoryPreferenceStore();
         store.SetInt("ActualGameType", 1);
         store.SetInt("ActualDifficulty", 1);
         return store;
@@ -107,6 +107,30 @@ public sealed class ContinueAfterQuitTests
         var (third3, _) = Launch(store, hands: false);
         Assert.False(OfferShown(third3));
         third3.Shutdown();
+    }
+
+    /// <summary>Preferences whose commits never reach the disk, as in a read-only or full data folder.</summary>
+    private sealed class UnwritableStore : InMemoryPreferenceStore
+    {
+        public override void Save() => LastSaveSucceeded = false;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_log_says_whether_a_game_left_by_closing_the_window_was_kept(bool writable)
+    {
+        var store = ScoreAtThePub(writable ? null : new UnwritableStore());
+        var (run, hands) = Launch(store, hands: true);
+        run.RunUntil(() => run.Managers.GameKeeper.Current is { Round: 2, Darts.Count: 1 }, 60 * 60 * 2, "a dart of round 2");
+        hands.On = false;
+        var total = run.Managers.GameKeeper.Current!.Total;
+        run.Shutdown();
+
+        var line = Assert.Single(run.App.LogLines, l => l.StartsWith("game in progress", StringComparison.Ordinal));
+        var said = writable ? "kept" : "could not be kept (the preferences cannot be written)";
+        Assert.Equal($"game in progress {said}: round 2, {total} points, 1 darts of the round", line);
+        Assert.Equal(writable, store.Saved.ContainsKey(StoredGame.Key));
     }
 
     private static InMemoryPreferenceStore WithKeptGame(int round = 5, int total = 312)
