@@ -323,7 +323,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             // The finest level trilinear filtering reads past, with room for the sampler's rounding of it. A
             // level-L texel gathers its block of 2^L texels and, for sizes that do not halve evenly, up to as many
             // again; bilinear filtering at that level reaches one of its texels further.
-            var level = Math.Clamp((int)MathF.Ceiling(MathF.Log2(1.1f / shrink)), 0, 12);
+            var level = Math.Clamp(ScreenMapping.MipLevelRead(shrink), 0, 12);
             margin = 3f * (1 << level) + 1f;
         }
 
@@ -340,14 +340,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return corners > 0 && PictureOutline.Area(polygon[..corners]) > 0.95f * (right - left) * (bottom - top) ? -1 : corners;
     }
 
-    private bool OnScreen(Vector3 position, in Matrix4x4 toScreen, out Vector2 pixel)
-    {
-        var c = Vector4.Transform(position, toScreen);
-        pixel = default;
-        if (!(c.W > 1e-6f)) return false;
-        pixel = new Vector2((c.X / c.W + 1f) * 0.5f * screenWidth, (c.Y / c.W + 1f) * 0.5f * screenHeight);
-        return true;
-    }
+    private bool OnScreen(Vector3 position, in Matrix4x4 toScreen, out Vector2 pixel) =>
+        ScreenMapping.ToPixel(Vector4.Transform(position, toScreen), screenWidth, screenHeight, out pixel);
 
     /// <summary>The least a map with these two columns stretches any direction (its smaller singular value).</summary>
     private static float SmallestStretch(Vector2 a, Vector2 b)

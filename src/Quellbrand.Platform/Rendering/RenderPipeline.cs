@@ -200,7 +200,7 @@ public sealed class RenderPipeline
 
         // Filtering reads neighbouring rows inside the picture; a row at the picture's own edge reads only itself.
         var pixelsPerRow = MathF.Abs(ScreenY(LocalY(first)) - ScreenY(LocalY(end))) / (end - first);
-        var reach = pixelsPerRow >= 1f ? 1f : 3f * MathF.Pow(2f, MathF.Ceiling(MathF.Log2(1.1f / MathF.Max(pixelsPerRow, 1e-4f)))) + 1f;
+        var reach = pixelsPerRow >= 1f ? 1f : 3f * MathF.Pow(2f, ScreenMapping.MipLevelRead(MathF.Max(pixelsPerRow, 1e-4f))) + 1f;
         var a = first + (first > 0 ? reach : 0f);
         var b = end - (end < texture.Height ? reach : 0f);
         if (b <= a) return null;
@@ -222,13 +222,7 @@ public sealed class RenderPipeline
 
         float ScreenY(float localY) => At(x0, localY, out var p) ? p.Y : 0f;
 
-        bool At(float x, float y, out Vector2 pixel)
-        {
-            var c = Vector4.Transform(Vector3.Transform(new Vector3(x, y, 0f), m), toClip);
-            pixel = default;
-            if (!(c.W > 1e-6f)) return false;
-            pixel = new Vector2((c.X / c.W + 1f) * 0.5f * screen.Width, (c.Y / c.W + 1f) * 0.5f * screen.Height);
-            return true;
-        }
+        bool At(float x, float y, out Vector2 pixel) =>
+            ScreenMapping.ToPixel(Vector4.Transform(Vector3.Transform(new Vector3(x, y, 0f), m), toClip), screen.Width, screen.Height, out pixel);
     }
 }
